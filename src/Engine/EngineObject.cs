@@ -1,0 +1,129 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Base of every object the engine owns: scene objects, components and assets.
+/// Equality and hashing are by reference, so engine objects can key dictionaries.
+/// A destroyed object compares equal to <c>null</c> through <c>==</c> and converts to <c>false</c>,
+/// as game code expects; use <see cref="IsAlive(EngineObject?)"/> where a static check reads better.
+/// Main thread only.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int s_nextInstanceId;
+    private static readonly List<EngineObject> s_pendingDestroys = new();
+    private static readonly List<EngineObject> s_flushing = new();
+
+    private bool _destroyed;
+    private bool _destroyPending;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref s_nextInstanceId);
+    }
+
+    /// <summary>The object's name; never null.</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>A process-wide unique, positive id.</summary>
+    public int InstanceId { get; }
+
+    /// <summary>True once the object was destroyed (after the deferred destroy ran, or at once for an immediate one).</summary>
+    public bool IsDestroyed => _destroyed;
+
+    /// <summary>True while <see cref="Destroy"/> was asked for and the end of the frame has not come yet.</summary>
+    public bool IsDestroyPending => _destroyPending && !_destroyed;
+
+    /// <summary>True when <paramref name="obj"/> is set and not destroyed.</summary>
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj._destroyed;
+
+    /// <summary>Destroys the object at the end of the current frame. Null and already destroyed objects are ignored.</summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj is null || obj._destroyed || obj._destroyPending)
+            return;
+        obj._destroyPending = true;
+        s_pendingDestroys.Add(obj);
+    }
+
+    /// <summary>Destroys the object now. Null and already destroyed objects are ignored.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj is null || obj._destroyed)
+            return;
+        obj._destroyPending = false;
+        obj.DestroyCore();
+    }
+
+    /// <summary>Runs the deferred destroys; the frame loop calls it at the end of each frame.</summary>
+    internal static void FlushPendingDestroys()
+    {
+        if (s_pendingDestroys.Count == 0)
+            return;
+        // Destroys requested while flushing are handled in the same pass.
+        while (s_pendingDestroys.Count > 0)
+        {
+            s_flushing.AddRange(s_pendingDestroys);
+            s_pendingDestroys.Clear();
+            foreach (var obj in s_flushing)
+            {
+                if (obj._destroyed)
+                    continue;
+                try
+                {
+                    obj._destroyPending = false;
+                    obj.DestroyCore();
+                }
+                catch (Exception ex)
+                {
+                    Platform.EngineLog.Exception(ex, obj);
+                }
+            }
+            s_flushing.Clear();
+        }
+    }
+
+    internal static int PendingDestroyCount => s_pendingDestroys.Count;
+
+    /// <summary>Drops pending destroys; used by the test kit between tests.</summary>
+    internal static void ResetPendingDestroys()
+    {
+        s_pendingDestroys.Clear();
+        s_flushing.Clear();
+    }
+
+    private void DestroyCore()
+    {
+        OnDestroying();
+        _destroyed = true;
+        OnDestroyed();
+    }
+
+    /// <summary>Called while the object is still alive, just before it is marked destroyed.</summary>
+    private protected virtual void OnDestroying() { }
+
+    /// <summary>Called right after the object was marked destroyed.</summary>
+    private protected virtual void OnDestroyed() { }
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aNull = a is null || a._destroyed;
+        bool bNull = b is null || b._destroyed;
+        if (aNull || bNull)
+            return aNull && bNull;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    /// <summary>True when the object is set and alive.</summary>
+    public static implicit operator bool(EngineObject? obj) => IsAlive(obj);
+
+    public sealed override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    public sealed override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => $"{Name} ({GetType().Name})";
+}
