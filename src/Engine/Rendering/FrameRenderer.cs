@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class FrameRenderer
 {
-    /// <summary>Called by the render step, before the GUI pass, to start the frame's draw list.</summary>
+    /// <summary>Called by the render step, after the GUI pass: builds the frame's draw list from the visible objects, with the GUI pass on top.</summary>
     internal static void RenderFrame() { }
 
     internal static void BeginGuiPass() { }
