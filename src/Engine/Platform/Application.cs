@@ -18,9 +18,17 @@ public static partial class Application
     /// <summary>Raised once when the application quits, after the components' quit callbacks.</summary>
     public static event Action? Quitting;
 
+    /// <summary>Marks the application quitting, raises <see cref="Quitting"/>, then saves pending preferences.</summary>
     internal static void RaiseQuitting()
     {
         IsQuitting = true;
-        Quitting?.Invoke();
+        try
+        {
+            Quitting?.Invoke();
+        }
+        finally
+        {
+            Preferences.SaveOnQuit();
+        }
     }
 }

@@ -1,0 +1,345 @@
+using System.Globalization;
+using System.Text;
+using Engine.Platform;
+using TestKit;
+
+namespace Engine.Tests.Platform;
+
+[Collection(EngineState.Collection)]
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempDirectory _dir = new("prefs");
+    private readonly MemoryLogSink _log = new();
+
+    public PreferencesTests()
+    {
+        Application.Reset();
+        Application.PersistentDataPath = _dir.Path;
+        Preferences.Reset();
+        EngineLog.Reset(consoleOutput: false);
+        EngineLog.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Preferences.Reset();
+        Application.Reset();
+        EngineLog.Reset();
+        _dir.Dispose();
+    }
+
+    private string StorePath => _dir.Combine(Preferences.FileName);
+
+    /// <summary>Forgets the in-memory store so the next call reads the file again, as a new process would.</summary>
+    private static void Restart() => Preferences.Reset();
+
+    public static TheoryData<float> Floats => new()
+    {
+        0f, -0f, 0.1f, 1f / 3f, -1.5f, float.Epsilon, float.MaxValue, float.MinValue,
+        float.NaN, float.PositiveInfinity, float.NegativeInfinity, 16777217f, 1e-38f, 123456.789f,
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Float_survives_a_save_and_a_restart_bit_for_bit(float value)
+    {
+        Preferences.SetFloat("f", value);
+        Preferences.Save();
+        Restart();
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Preferences.GetFloat("f", 42f)));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(int.MaxValue)]
+    public void Int_survives_a_save_and_a_restart(int value)
+    {
+        Preferences.SetInt("i", value);
+        Preferences.Save();
+        Restart();
+
+        Assert.Equal(value, Preferences.GetInt("i", 7));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain")]
+    [InlineData("2024-05-01T10:20:30Z")]
+    [InlineData("quote \" backslash \\ newline \n tab \t")]
+    [InlineData("ünïcødé 漢字 🎯")]
+    [InlineData("{\"looks\":\"like json\"}")]
+    public void String_survives_a_save_and_a_restart_unchanged(string value)
+    {
+        Preferences.SetString("s", value);
+        Preferences.Save();
+        Restart();
+
+        Assert.Equal(value, Preferences.GetString("s", "default"));
+    }
+
+    [Fact]
+    public void Values_are_typed_and_a_set_replaces_the_old_type()
+    {
+        Preferences.SetInt("k", 5);
+        Assert.Equal(1.5f, Preferences.GetFloat("k", 1.5f));
+        Assert.Equal("d", Preferences.GetString("k", "d"));
+
+        Preferences.SetString("k", "text");
+        Assert.Equal(-1, Preferences.GetInt("k", -1));
+        Assert.Equal("text", Preferences.GetString("k"));
+
+        Assert.Equal(0, Preferences.GetInt("missing"));
+        Assert.Equal("", Preferences.GetString("missing"));
+        Assert.Equal(0f, Preferences.GetFloat("missing"));
+    }
+
+    [Fact]
+    public void Floats_are_stored_in_the_invariant_culture_whatever_the_thread_culture()
+    {
+        var culture = (CultureInfo)CultureInfo.GetCultureInfo("de-DE").Clone();
+        culture.NumberFormat.NumberDecimalSeparator = "#";
+        culture.NumberFormat.NegativeSign = "~";
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            Preferences.SetFloat("f", -1.25f);
+            Preferences.Save();
+            Assert.Contains("\"-1.25\"", File.ReadAllText(StorePath));
+
+            Restart();
+            Assert.Equal(-1.25f, Preferences.GetFloat("f"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void Delete_and_has_key_are_saved_too()
+    {
+        Preferences.SetInt("a", 1);
+        Preferences.SetInt("b", 2);
+        Preferences.Save();
+        Preferences.DeleteKey("a");
+        Preferences.DeleteKey("never there");
+        Preferences.Save();
+        Restart();
+        Assert.False(Preferences.HasKey("a"));
+        Assert.True(Preferences.HasKey("b"));
+
+        Preferences.DeleteAll();
+        Preferences.Save();
+        Restart();
+        Assert.False(Preferences.HasKey("b"));
+    }
+
+    [Fact]
+    public void Unsaved_changes_are_not_on_disk_and_a_save_without_changes_writes_nothing()
+    {
+        Preferences.Save();
+        Assert.False(File.Exists(StorePath));
+
+        Preferences.SetInt("a", 1);
+        Assert.False(File.Exists(StorePath));
+        Restart();
+        Assert.False(Preferences.HasKey("a"));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_the_temp_file_and_the_rename_leaves_the_old_file_whole()
+    {
+        Preferences.SetInt("score", 1);
+        Preferences.SetString("name", "old");
+        Preferences.Save();
+        string before = File.ReadAllText(StorePath);
+
+        Preferences.SetInt("score", 2);
+        Preferences.SetString("name", new string('x', 100_000));
+        string? tempSeen = null;
+        Preferences.BeforeCommit = temp =>
+        {
+            tempSeen = temp;
+            Assert.True(new FileInfo(temp).Length > 100_000);
+            throw new IOException("power cut");
+        };
+        Preferences.Save();
+
+        Assert.Equal(before, File.ReadAllText(StorePath));
+        Assert.Equal(Path.GetDirectoryName(StorePath), Path.GetDirectoryName(tempSeen));
+        Assert.Contains(_log.OfType(LogType.Error), e => e.Message.Contains("power cut") && e.Message.Contains(StorePath));
+
+        // The changes are still pending and the next save writes them.
+        Preferences.BeforeCommit = null;
+        Preferences.Save();
+        Restart();
+        Assert.Equal(2, Preferences.GetInt("score"));
+        Assert.Equal(100_000, Preferences.GetString("name").Length);
+    }
+
+    [Fact]
+    public void A_crash_that_left_a_half_written_temp_file_does_not_disturb_the_store()
+    {
+        Preferences.SetInt("score", 1);
+        Preferences.Save();
+        Restart();
+        File.WriteAllText(StorePath + ".tmp", "{\"format\":1,\"values\":{\"score\":{\"type\":\"in");
+
+        Assert.Equal(1, Preferences.GetInt("score"));
+        Preferences.SetInt("score", 3);
+        Preferences.Save();
+        Restart();
+
+        Assert.Equal(3, Preferences.GetInt("score"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Empty(_log.OfType(LogType.Error));
+    }
+
+    public static TheoryData<byte[]> DamagedFiles()
+    {
+        string valid = "{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":5},\"b\":{\"type\":\"string\",\"value\":\"hello\"}}}";
+        return new TheoryData<byte[]>
+        {
+            Array.Empty<byte>(),
+            Encoding.UTF8.GetBytes("not json at all"),
+            Encoding.UTF8.GetBytes(valid[..(valid.Length / 2)]),
+            Encoding.UTF8.GetBytes(valid[..^1]),
+            Encoding.UTF8.GetBytes(valid + "garbage"),
+            Encoding.UTF8.GetBytes("[1,2,3]"),
+            Encoding.UTF8.GetBytes("null"),
+            Encoding.UTF8.GetBytes("{\"values\":{}}"),
+            new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x80, 0x81 },
+            new byte[4096],
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_store_file_is_logged_and_read_as_empty_and_the_next_save_works(byte[] content)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        Assert.False(Preferences.HasKey("a"));
+        var error = Assert.Single(_log.OfType(LogType.Error));
+        Assert.Contains(StorePath, error.Message);
+        Assert.Equal(content, File.ReadAllBytes(StorePath + ".corrupt"));
+
+        Preferences.SetInt("a", 9);
+        Preferences.Save();
+        Restart();
+        Assert.Equal(9, Preferences.GetInt("a"));
+        Assert.Single(_log.OfType(LogType.Error));
+    }
+
+    [Fact]
+    public void Unreadable_entries_are_dropped_and_logged_while_the_rest_loads()
+    {
+        File.WriteAllText(StorePath, """
+            {"format":1,"values":{
+              "good":{"type":"int","value":4},
+              "tooBig":{"type":"int","value":9999999999},
+              "wrongKind":{"type":"int","value":"4"},
+              "badFloat":{"type":"float","value":"1,5"},
+              "noType":{"value":1},
+              "alsoGood":{"type":"float","value":"2.5"}
+            }}
+            """);
+
+        Assert.Equal(4, Preferences.GetInt("good"));
+        Assert.Equal(2.5f, Preferences.GetFloat("alsoGood"));
+        Assert.False(Preferences.HasKey("tooBig"));
+        var error = Assert.Single(_log.OfType(LogType.Error));
+        foreach (var key in new[] { "tooBig", "wrongKind", "badFloat", "noType" })
+            Assert.Contains(key, error.Message);
+    }
+
+    [Fact]
+    public void Store_is_read_lazily_from_the_persistent_data_folder()
+    {
+        File.WriteAllText(StorePath, "{\"format\":1,\"values\":{\"a\":{\"type\":\"string\",\"value\":\"from disk\"}}}");
+        Assert.Equal(StorePath, Preferences.FilePath);
+        Assert.Equal("from disk", Preferences.GetString("a"));
+    }
+
+    [Fact]
+    public void Pending_changes_are_saved_when_the_application_quits()
+    {
+        Preferences.SetString("last", "quit");
+        Application.RaiseQuitting();
+        Restart();
+
+        Assert.Equal("quit", Preferences.GetString("last"));
+    }
+
+    [Fact]
+    public void Pending_changes_are_saved_on_quit_even_when_a_quit_handler_throws()
+    {
+        Preferences.SetInt("x", 1);
+        Application.Quitting += () => throw new InvalidOperationException("bad handler");
+        Assert.Throws<InvalidOperationException>(Application.RaiseQuitting);
+        Restart();
+
+        Assert.Equal(1, Preferences.GetInt("x"));
+    }
+
+    [Fact]
+    public void Reload_from_reads_another_file_and_saves_go_there()
+    {
+        string other = _dir.Combine("other", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(other)!);
+        File.WriteAllText(other, "{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":1}}}");
+        Preferences.SetInt("dropped", 1);
+
+        Preferences.ReloadFrom(other);
+        Assert.Equal(1, Preferences.GetInt("a"));
+        Assert.False(Preferences.HasKey("dropped"));
+        Preferences.SetInt("a", 2);
+        Preferences.Save();
+
+        Assert.Contains("\"value\": 2", File.ReadAllText(other));
+        Assert.False(File.Exists(StorePath));
+    }
+
+    [Fact]
+    public void Concurrent_writers_and_savers_lose_nothing()
+    {
+        const int threads = 8, perThread = 250;
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(t => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < perThread; i++)
+            {
+                Preferences.SetInt($"t{t}-{i}", i);
+                Preferences.SetFloat($"f{t}", i * 0.5f);
+                if (i % 50 == 0)
+                    Preferences.Save();
+                _ = Preferences.GetInt($"t{(t + 1) % threads}-{i}");
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+        Preferences.Save();
+        Restart();
+
+        for (int t = 0; t < threads; t++)
+        {
+            for (int i = 0; i < perThread; i++)
+                Assert.Equal(i, Preferences.GetInt($"t{t}-{i}", -1));
+            Assert.Equal((perThread - 1) * 0.5f, Preferences.GetFloat($"f{t}"));
+        }
+        Assert.Empty(_log.OfType(LogType.Error));
+    }
+
+    [Fact]
+    public void Null_keys_and_values_are_refused()
+    {
+        Assert.Throws<ArgumentNullException>(() => Preferences.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => Preferences.SetString("k", null!));
+        Assert.Throws<ArgumentNullException>(() => Preferences.HasKey(null!));
+    }
+}
