@@ -81,7 +81,14 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
 
     public readonly bool IsIdentity => this.Equals(Identity);
 
-    public readonly float Determinant => ToNumerics().GetDeterminant();
+    public readonly float Determinant
+    {
+        get
+        {
+            Matrix4x4 copy = this;
+            return AsTransposedNumerics(ref copy).GetDeterminant();
+        }
+    }
 
     /// <summary>The inverse matrix; the zero matrix when this matrix is singular.</summary>
     public readonly Matrix4x4 Inverse
@@ -93,14 +100,24 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
         }
     }
 
-    public readonly Matrix4x4 Transpose => FromNumerics(NMatrix.Transpose(ToNumerics()));
+    public readonly Matrix4x4 Transpose
+    {
+        get
+        {
+            Matrix4x4 copy = this;
+            NMatrix transposed = NMatrix.Transpose(AsTransposedNumerics(ref copy));
+            return Unsafe.As<NMatrix, Matrix4x4>(ref transposed);
+        }
+    }
 
     /// <summary>Inverts m; returns false and the zero matrix when m is singular (or holds non-finite values).</summary>
     public static bool Invert(in Matrix4x4 m, out Matrix4x4 result)
     {
-        if (NMatrix.Invert(m.ToNumerics(), out NMatrix inverse) && IsFinite(inverse))
+        // The inverse of the transpose is the transpose of the inverse, so the in-place reading works here too.
+        Matrix4x4 copy = m;
+        if (NMatrix.Invert(AsTransposedNumerics(ref copy), out NMatrix inverse) && IsFinite(inverse))
         {
-            result = FromNumerics(inverse);
+            result = Unsafe.As<NMatrix, Matrix4x4>(ref inverse);
             return true;
         }
         result = default;
@@ -342,7 +359,14 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>, IFormattable
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Matrix4x4 operator *(Matrix4x4 lhs, Matrix4x4 rhs)
-        => FromNumerics(NMatrix.Multiply(lhs.ToNumerics(), rhs.ToNumerics()));
+    {
+        // Read in place, each matrix is the numerics transpose; (A B)^T = B^T A^T.
+        NMatrix product = NMatrix.Multiply(AsTransposedNumerics(ref rhs), AsTransposedNumerics(ref lhs));
+        return Unsafe.As<NMatrix, Matrix4x4>(ref product);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref NMatrix AsTransposedNumerics(ref Matrix4x4 m) => ref Unsafe.As<Matrix4x4, NMatrix>(ref m);
 
     public static Vector4 operator *(Matrix4x4 lhs, Vector4 vector) => new(
         lhs.m00 * vector.x + lhs.m01 * vector.y + lhs.m02 * vector.z + lhs.m03 * vector.w,
