@@ -1,0 +1,1020 @@
+using System.Buffers;
+using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.Serialization;
+
+namespace Tollvane.Tools.Collections;
+
+/// <summary>
+/// Hash map whose bucket and entry arrays are rented from <see cref="SharedArrayPool{T}"/> and handed back on
+/// <see cref="Dispose"/>, or by the finalizer when the map is dropped undisposed. A disposed map is empty and can be
+/// filled again. Keys must not be null; values may be. Not safe for concurrent use; one owner at a time.
+/// </summary>
+/// <remarks>
+/// String keys without a comparer hash with <see cref="NonRandomizedStringEqualityComparer"/> until one insertion
+/// walks past 100 colliding entries; the map then rehashes with the strings' own hash. Enumeration gives the live
+/// entries in entry order.
+/// </remarks>
+/// <typeparam name="TKey">Key type.</typeparam>
+/// <typeparam name="TValue">Value type.</typeparam>
+public partial class PooledDictionary<TKey, TValue> :
+    IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>, IDictionary, ISerializable, IDeserializationCallback, IDisposable
+    where TKey : notnull
+{
+    private const int Lower31BitMask = 0x7FFFFFFF;
+    private const string VersionName = "Version";
+    private const string HashSizeName = "HashSize";
+    private const string KeyValuePairsName = "KeyValuePairs";
+    private const string ComparerName = "Comparer";
+    private const string ClearKeyName = "CK";
+    private const string ClearValueName = "CV";
+
+    private static readonly ArrayPool<int> s_bucketPool = SharedArrayPool<int>.Shared;
+    private static readonly ArrayPool<Entry> s_entryPool = SharedArrayPool<Entry>.Shared;
+
+    private int[]? _buckets;
+    private Entry[]? _entries;
+    private int _size;
+    private int _count;
+    private int _freeList;
+    private int _freeCount;
+    private int _version;
+    private IEqualityComparer<TKey>? _comparer;
+    private KeyCollection? _keys;
+    private ValueCollection? _values;
+    private object? _syncRoot;
+    private bool _clearKeyOnFree;
+    private bool _clearValueOnFree;
+
+    private ulong _fastModMultiplier;
+    private bool _finalizerArmed = true;
+
+    /// <summary>An empty map without storage, <see cref="ClearMode.Auto"/>, default equality.</summary>
+    public PooledDictionary()
+        : this(0, ClearMode.Auto, null)
+    {
+    }
+
+    /// <summary>An empty map without storage.</summary>
+    public PooledDictionary(ClearMode clearMode)
+        : this(0, clearMode, null)
+    {
+    }
+
+    /// <summary>An empty map with storage for <paramref name="capacity"/> entries (none for 0).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The capacity is negative.</exception>
+    public PooledDictionary(int capacity)
+        : this(capacity, ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(int)"/>
+    public PooledDictionary(int capacity, ClearMode clearMode)
+        : this(capacity, clearMode, null)
+    {
+    }
+
+    /// <summary>An empty map without storage; a null comparer means default equality.</summary>
+    public PooledDictionary(IEqualityComparer<TKey>? comparer)
+        : this(0, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(int)"/>
+    public PooledDictionary(int capacity, IEqualityComparer<TKey>? comparer)
+        : this(capacity, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEqualityComparer{TKey})"/>
+    public PooledDictionary(ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this(0, clearMode, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(int)"/>
+    public PooledDictionary(int capacity, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+    {
+        if (capacity < 0)
+        {
+            ThrowHelper.ThrowArgumentOutOfRangeException(ExceptionArgument.capacity);
+        }
+
+        SetComparer(comparer);
+        _clearKeyOnFree = clearMode != ClearMode.Never;
+        _clearValueOnFree = _clearKeyOnFree;
+        _freeList = -1;
+        if (capacity > 0)
+        {
+            Initialize(capacity);
+        }
+    }
+
+    /// <summary>A map holding the pairs of <paramref name="dictionary"/>.</summary>
+    /// <exception cref="ArgumentNullException">The dictionary is null.</exception>
+    /// <exception cref="ArgumentException">Two keys are equal by this map's comparer.</exception>
+    public PooledDictionary(IDictionary<TKey, TValue> dictionary)
+        : this(dictionary, ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IDictionary{TKey, TValue})"/>
+    public PooledDictionary(IDictionary<TKey, TValue> dictionary, ClearMode clearMode)
+        : this(dictionary, clearMode, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IDictionary{TKey, TValue})"/>
+    public PooledDictionary(IDictionary<TKey, TValue> dictionary, IEqualityComparer<TKey>? comparer)
+        : this(dictionary, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IDictionary{TKey, TValue})"/>
+    public PooledDictionary(IDictionary<TKey, TValue> dictionary, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this(dictionary?.Count ?? 0, clearMode, comparer)
+    {
+        if (dictionary == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.dictionary);
+        }
+
+        if (dictionary is PooledDictionary<TKey, TValue> pooled)
+        {
+            Entry[]? entries = pooled._entries;
+            for (int i = 0; i < pooled._count; i++)
+            {
+                if (entries![i].hashCode >= 0)
+                {
+                    TryInsert(entries[i].key, entries[i].value, InsertionBehavior.ThrowOnExisting);
+                }
+            }
+
+            return;
+        }
+
+        foreach (KeyValuePair<TKey, TValue> pair in dictionary)
+        {
+            TryInsert(pair.Key, pair.Value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>A map holding the pairs of <paramref name="collection"/>.</summary>
+    /// <exception cref="ArgumentNullException">The collection is null.</exception>
+    /// <exception cref="ArgumentException">Two keys are equal; the pairs before it stay inserted.</exception>
+    public PooledDictionary(IEnumerable<KeyValuePair<TKey, TValue>> collection)
+        : this(collection, ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{KeyValuePair{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<KeyValuePair<TKey, TValue>> collection, ClearMode clearMode)
+        : this(collection, clearMode, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{KeyValuePair{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<KeyValuePair<TKey, TValue>> collection, IEqualityComparer<TKey>? comparer)
+        : this(collection, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{KeyValuePair{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<KeyValuePair<TKey, TValue>> collection, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this((collection as ICollection<KeyValuePair<TKey, TValue>>)?.Count ?? 0, clearMode, comparer)
+    {
+        if (collection == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.collection);
+        }
+
+        foreach (KeyValuePair<TKey, TValue> pair in collection)
+        {
+            TryInsert(pair.Key, pair.Value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>A map holding the (key, value) tuples of <paramref name="collection"/>.</summary>
+    /// <exception cref="ArgumentNullException">The collection is null.</exception>
+    /// <exception cref="ArgumentException">Two keys are equal; the pairs before it stay inserted.</exception>
+    public PooledDictionary(IEnumerable<(TKey key, TValue value)> collection)
+        : this(collection, ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<(TKey key, TValue value)> collection, ClearMode clearMode)
+        : this(collection, clearMode, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<(TKey key, TValue value)> collection, IEqualityComparer<TKey>? comparer)
+        : this(collection, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(IEnumerable{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(IEnumerable<(TKey key, TValue value)> collection, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this((collection as ICollection<(TKey, TValue)>)?.Count ?? 0, clearMode, comparer)
+    {
+        if (collection == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.collection);
+        }
+
+        foreach ((TKey key, TValue value) in collection)
+        {
+            TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>A map holding the (key, value) tuples of the array; a null array counts as empty.</summary>
+    /// <exception cref="ArgumentException">Two keys are equal; the pairs before it stay inserted.</exception>
+    public PooledDictionary((TKey key, TValue value)[]? array)
+        : this(new ReadOnlySpan<(TKey, TValue)>(array), ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ValueTuple{TKey, TValue}[])"/>
+    public PooledDictionary((TKey key, TValue value)[]? array, ClearMode clearMode)
+        : this(new ReadOnlySpan<(TKey, TValue)>(array), clearMode, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ValueTuple{TKey, TValue}[])"/>
+    public PooledDictionary((TKey key, TValue value)[]? array, IEqualityComparer<TKey>? comparer)
+        : this(new ReadOnlySpan<(TKey, TValue)>(array), ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ValueTuple{TKey, TValue}[])"/>
+    public PooledDictionary((TKey key, TValue value)[]? array, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this(new ReadOnlySpan<(TKey, TValue)>(array), clearMode, comparer)
+    {
+    }
+
+    /// <summary>A map holding the (key, value) tuples of the span.</summary>
+    /// <exception cref="ArgumentException">Two keys are equal; the pairs before it stay inserted.</exception>
+    public PooledDictionary(ReadOnlySpan<(TKey key, TValue value)> span)
+        : this(span, ClearMode.Auto, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ReadOnlySpan{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(ReadOnlySpan<(TKey key, TValue value)> span, ClearMode clearMode)
+        : this(span, clearMode, null)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ReadOnlySpan{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(ReadOnlySpan<(TKey key, TValue value)> span, IEqualityComparer<TKey>? comparer)
+        : this(span, ClearMode.Auto, comparer)
+    {
+    }
+
+    /// <inheritdoc cref="PooledDictionary{TKey, TValue}(ReadOnlySpan{ValueTuple{TKey, TValue}})"/>
+    public PooledDictionary(ReadOnlySpan<(TKey key, TValue value)> span, ClearMode clearMode, IEqualityComparer<TKey>? comparer)
+        : this(span.Length, clearMode, comparer)
+    {
+        foreach ((TKey key, TValue value) in span)
+        {
+            TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>A map waiting for <see cref="OnDeserialization"/>, which fills it from <paramref name="info"/>.</summary>
+    protected PooledDictionary(SerializationInfo info, StreamingContext context)
+    {
+        _freeList = -1;
+        _clearKeyOnFree = ReadClearFlag(info, ClearKeyName);
+        _clearValueOnFree = ReadClearFlag(info, ClearValueName);
+        HashHelpers.SerializationInfoTable.AddOrUpdate(this, info);
+    }
+
+    /// <summary>Gives the arrays back when the map is dropped undisposed (may run on the finalizer thread).</summary>
+    ~PooledDictionary()
+    {
+        ReturnStorage();
+    }
+
+    /// <summary>Number of live entries.</summary>
+    public int Count => _count - _freeCount;
+
+    /// <summary>The keys, in entry order; a read-only view kept by the map.</summary>
+    public KeyCollection Keys => _keys ??= new KeyCollection(this);
+
+    /// <summary>The values, in entry order; a read-only view kept by the map.</summary>
+    public ValueCollection Values => _values ??= new ValueCollection(this);
+
+    /// <summary>The key comparer; the key type's default equality when none was given.</summary>
+    public IEqualityComparer<TKey> Comparer =>
+        _comparer == null || _comparer is NonRandomizedStringEqualityComparer ? EqualityComparer<TKey>.Default : _comparer;
+
+    /// <summary><see cref="ClearMode.Always"/> when removed keys are reset, else <see cref="ClearMode.Never"/>.</summary>
+    public ClearMode KeyClearMode => _clearKeyOnFree ? ClearMode.Always : ClearMode.Never;
+
+    /// <summary><see cref="ClearMode.Always"/> when removed values are reset, else <see cref="ClearMode.Never"/>.</summary>
+    public ClearMode ValueClearMode => _clearValueOnFree ? ClearMode.Always : ClearMode.Never;
+
+    /// <summary>The value stored under <paramref name="key"/>; setting it adds or replaces.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    /// <exception cref="KeyNotFoundException">Read with a key that is absent.</exception>
+    public TValue this[TKey key]
+    {
+        get
+        {
+            int i = FindEntry(key);
+            if (i >= 0)
+            {
+                return _entries![i].value;
+            }
+
+            ThrowHelper.ThrowKeyNotFoundException(key);
+            return default;
+        }
+
+        set => TryInsert(key, value, InsertionBehavior.OverwriteExisting);
+    }
+
+    /// <summary>Adds a pair.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    /// <exception cref="ArgumentException">The key is already present.</exception>
+    public void Add(TKey key, TValue value) => TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+
+    /// <summary>Adds a pair unless the key is present; answers whether it added.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    public bool TryAdd(TKey key, TValue value) => TryInsert(key, value, InsertionBehavior.None);
+
+    /// <summary>Adds every pair; a collection's count is reserved first.</summary>
+    /// <exception cref="ArgumentNullException">The sequence is null.</exception>
+    /// <exception cref="ArgumentException">A key is already present; the pairs before it stay inserted.</exception>
+    public void AddRange(IEnumerable<KeyValuePair<TKey, TValue>> enumerable)
+    {
+        if (enumerable == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.enumerable);
+        }
+
+        if (enumerable is ICollection<KeyValuePair<TKey, TValue>> collection)
+        {
+            EnsureCapacity(_count + collection.Count);
+        }
+
+        foreach (KeyValuePair<TKey, TValue> pair in enumerable)
+        {
+            TryInsert(pair.Key, pair.Value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <inheritdoc cref="AddRange(IEnumerable{KeyValuePair{TKey, TValue}})"/>
+    public void AddRange(IEnumerable<(TKey key, TValue value)> enumerable)
+    {
+        if (enumerable == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.enumerable);
+        }
+
+        if (enumerable is ICollection<(TKey, TValue)> collection)
+        {
+            EnsureCapacity(_count + collection.Count);
+        }
+
+        foreach ((TKey key, TValue value) in enumerable)
+        {
+            TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>Adds every pair of the array (a null array counts as empty); its length is reserved first.</summary>
+    /// <exception cref="ArgumentException">A key is already present; the pairs before it stay inserted.</exception>
+    public void AddRange((TKey key, TValue value)[]? array) => AddRange(new ReadOnlySpan<(TKey, TValue)>(array));
+
+    /// <summary>Adds every pair of the span; its length is reserved first.</summary>
+    /// <exception cref="ArgumentException">A key is already present; the pairs before it stay inserted.</exception>
+    public void AddRange(ReadOnlySpan<(TKey key, TValue value)> span)
+    {
+        EnsureCapacity(_count + span.Length);
+        foreach ((TKey key, TValue value) in span)
+        {
+            TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        }
+    }
+
+    /// <summary>The value under <paramref name="key"/>, adding <paramref name="value"/> first when absent.</summary>
+    public TValue GetOrAdd(TKey key, TValue value)
+    {
+        int i = FindEntry(key);
+        if (i >= 0)
+        {
+            return _entries![i].value;
+        }
+
+        TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        return value;
+    }
+
+    /// <summary>The value under <paramref name="key"/>, adding the factory's value for the key first when absent.</summary>
+    public TValue GetOrAdd(TKey key, Func<TKey, TValue> valueFactory)
+    {
+        int i = FindEntry(key);
+        if (i >= 0)
+        {
+            return _entries![i].value;
+        }
+
+        TValue value = valueFactory(key);
+        TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
+        return value;
+    }
+
+    /// <summary>Stores <paramref name="updater"/>'s result for a present key, else adds <paramref name="addValue"/>; returns the stored value.</summary>
+    public TValue AddOrUpdate(TKey key, TValue addValue, Func<TKey, TValue, TValue> updater)
+    {
+        int i = FindEntry(key);
+        if (i >= 0)
+        {
+            TValue updated = updater(key, _entries![i].value);
+            TryInsert(key, updated, InsertionBehavior.OverwriteExisting);
+            return updated;
+        }
+
+        TryInsert(key, addValue, InsertionBehavior.ThrowOnExisting);
+        return addValue;
+    }
+
+    /// <summary>Stores <paramref name="updater"/>'s result for a present key, else adds the factory's value; returns the stored value.</summary>
+    public TValue AddOrUpdate(TKey key, Func<TKey, TValue> addValueFactory, Func<TKey, TValue, TValue> updater)
+    {
+        int i = FindEntry(key);
+        if (i >= 0)
+        {
+            TValue updated = updater(key, _entries![i].value);
+            TryInsert(key, updated, InsertionBehavior.OverwriteExisting);
+            return updated;
+        }
+
+        TValue added = addValueFactory(key);
+        TryInsert(key, added, InsertionBehavior.ThrowOnExisting);
+        return added;
+    }
+
+    /// <summary>Whether the key is present.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    public bool ContainsKey(TKey key) => FindEntry(key) >= 0;
+
+    /// <summary>The value under <paramref name="key"/>; the default value and false when absent.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    public bool TryGetValue(TKey key, out TValue value)
+    {
+        int i = FindEntry(key);
+        if (i >= 0)
+        {
+            value = _entries![i].value;
+            return true;
+        }
+
+        value = default!;
+        return false;
+    }
+
+    /// <summary>Whether a live entry holds <paramref name="value"/> (a linear scan).</summary>
+    public bool ContainsValue(TValue value)
+    {
+        Entry[]? entries = _entries;
+        if (value == null)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                if (entries![i].hashCode >= 0 && entries[i].value == null)
+                {
+                    return true;
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                if (entries![i].hashCode >= 0 && EqualityComparer<TValue>.Default.Equals(entries[i].value, value))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Removes the key's entry; a running enumeration fails on its next step.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    public bool Remove(TKey key) => RemoveEntry(key, true, out _);
+
+    /// <summary>Removes the key's entry and hands out its value; a running enumeration goes on.</summary>
+    /// <exception cref="ArgumentNullException">The key is null.</exception>
+    public bool Remove(TKey key, out TValue value) => RemoveEntry(key, false, out value);
+
+    /// <summary>
+    /// Removes every entry. The map keeps its arrays for the next fill and starts again from the smallest size;
+    /// an empty map is left untouched.
+    /// </summary>
+    public void Clear()
+    {
+        if (_count > 0)
+        {
+            Array.Clear(_buckets!, 0, _size);
+            Array.Clear(_entries!, 0, _count);
+            _size = 0;
+            _count = 0;
+            _freeCount = 0;
+            _freeList = -1;
+            _version++;
+        }
+    }
+
+    /// <summary>Makes room for at least <paramref name="capacity"/> entries; returns the logical size now available.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The capacity is negative.</exception>
+    public int EnsureCapacity(int capacity)
+    {
+        if (capacity < 0)
+        {
+            ThrowHelper.ThrowArgumentOutOfRangeException(ExceptionArgument.capacity);
+        }
+
+        if (_size >= capacity)
+        {
+            return _size;
+        }
+
+        _version++;
+        if (_buckets == null || _size == 0)
+        {
+            return Initialize(capacity);
+        }
+
+        int newSize = HashHelpers.GetPrime(capacity);
+        Resize(newSize, false);
+        return newSize;
+    }
+
+    /// <summary>Moves the entries to fresh arrays sized for <see cref="Count"/> when that is shorter.</summary>
+    public void TrimExcess() => TrimExcess(Count);
+
+    /// <summary>Moves the entries to fresh arrays sized for <paramref name="capacity"/> when the entry array is longer.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The capacity is below <see cref="Count"/>.</exception>
+    public void TrimExcess(int capacity)
+    {
+        if (capacity < Count)
+        {
+            ThrowHelper.ThrowArgumentOutOfRangeException(ExceptionArgument.capacity);
+        }
+
+        int newSize = HashHelpers.GetPrime(capacity);
+        Entry[]? oldEntries = _entries;
+        int[]? oldBuckets = _buckets;
+        if (newSize >= (oldEntries?.Length ?? 0))
+        {
+            return;
+        }
+
+        _version++;
+        int[] buckets = s_bucketPool.Rent(newSize);
+        Array.Clear(buckets);
+        Entry[] entries = s_entryPool.Rent(newSize);
+        ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
+        int newCount = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            int hashCode = oldEntries![i].hashCode;
+            if (hashCode >= 0)
+            {
+                int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
+                entries[newCount] = oldEntries[i];
+                entries[newCount].next = buckets[bucket] - 1;
+                buckets[bucket] = newCount + 1;
+                newCount++;
+            }
+        }
+
+        _buckets = buckets;
+        _entries = entries;
+        _count = newCount;
+        SetSize(newSize);
+        _freeCount = 0;
+        _freeList = -1;
+        ReturnToPools(oldBuckets, oldEntries, _clearKeyOnFree || _clearValueOnFree);
+    }
+
+    /// <summary>Copies the live pairs in entry order to <paramref name="array"/> from <paramref name="index"/>.</summary>
+    /// <exception cref="ArgumentNullException">The array is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The index is negative or beyond the array.</exception>
+    /// <exception cref="ArgumentException">Too few places from <paramref name="index"/> on.</exception>
+    public void CopyTo(KeyValuePair<TKey, TValue>[] array, int index)
+    {
+        CheckCopyArguments(array, index);
+        Entry[]? entries = _entries;
+        for (int i = 0; i < _count; i++)
+        {
+            if (entries![i].hashCode >= 0)
+            {
+                array[index++] = new KeyValuePair<TKey, TValue>(entries[i].key, entries[i].value);
+            }
+        }
+    }
+
+    /// <summary>A value enumerator over the live pairs in entry order; it fails once the map changes.</summary>
+    public Enumerator GetEnumerator() => new(this, Enumerator.KeyValuePair);
+
+    /// <summary>Gives the arrays back to the pool; the map is empty afterwards and can be filled again.</summary>
+    public void Dispose()
+    {
+        ReturnStorage();
+        _size = 0;
+        _count = 0;
+        _freeCount = 0;
+        _freeList = -1;
+        if (_finalizerArmed)
+        {
+            _finalizerArmed = false;
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    internal int LogicalSize => _size;
+
+    internal int HighWaterMark => _count;
+
+    internal int[]? BucketArray => _buckets;
+
+    internal object? EntryArray => _entries;
+
+    internal bool UsesNonRandomizedComparer => _comparer is NonRandomizedStringEqualityComparer;
+
+    internal bool FinalizerArmed => _finalizerArmed;
+
+    private static bool ReadClearFlag(SerializationInfo info, string name) =>
+        !info.TryGetEntry(name, out object? stored) || stored is not false;
+
+    private void SetComparer(IEqualityComparer<TKey>? comparer)
+    {
+        _comparer = comparer != null && !ReferenceEquals(comparer, EqualityComparer<TKey>.Default) ? comparer : null;
+        if (typeof(TKey) == typeof(string) && _comparer == null)
+        {
+            _comparer = (IEqualityComparer<TKey>)(object)NonRandomizedStringEqualityComparer.Default;
+        }
+    }
+
+    private void SetSize(int size)
+    {
+        _size = size;
+        _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_size, _fastModMultiplier);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GetHash(TKey key)
+    {
+        IEqualityComparer<TKey>? comparer = _comparer;
+        return (comparer == null ? key.GetHashCode() : comparer.GetHashCode(key)) & Lower31BitMask;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool KeyEquals(TKey stored, TKey probe)
+    {
+        IEqualityComparer<TKey>? comparer = _comparer;
+        return comparer == null ? EqualityComparer<TKey>.Default.Equals(stored, probe) : comparer.Equals(stored, probe);
+    }
+
+    private int FindEntry(TKey key)
+    {
+        if (key == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
+        }
+
+        if (_size < 1)
+        {
+            return -1;
+        }
+
+        int[] buckets = _buckets!;
+        Entry[] entries = _entries!;
+        int hashCode = GetHash(key);
+        int collisions = 0;
+        for (int i = buckets[GetBucket(hashCode)] - 1; i >= 0; i = entries[i].next)
+        {
+            if (entries[i].hashCode == hashCode && KeyEquals(entries[i].key, key))
+            {
+                return i;
+            }
+
+            if (collisions >= _size)
+            {
+                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+            }
+
+            collisions++;
+        }
+
+        return -1;
+    }
+
+    private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior)
+    {
+        if (key == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
+        }
+
+        if (_buckets == null || _size == 0)
+        {
+            Initialize(0);
+        }
+
+        int[] buckets = _buckets!;
+        Entry[] entries = _entries!;
+        int hashCode = GetHash(key);
+        int targetBucket = GetBucket(hashCode);
+        int collisionCount = 0;
+        for (int i = buckets[targetBucket] - 1; i >= 0; i = entries[i].next)
+        {
+            if (entries[i].hashCode == hashCode && KeyEquals(entries[i].key, key))
+            {
+                if (behavior == InsertionBehavior.OverwriteExisting)
+                {
+                    entries[i].value = value;
+                    _version++;
+                    return true;
+                }
+
+                if (behavior == InsertionBehavior.ThrowOnExisting)
+                {
+                    ThrowHelper.ThrowAddingDuplicateWithKeyArgumentException(key);
+                }
+
+                return false;
+            }
+
+            if (collisionCount >= _size)
+            {
+                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+            }
+
+            collisionCount++;
+        }
+
+        int index;
+        if (_freeCount > 0)
+        {
+            index = _freeList;
+            _freeList = entries[index].next;
+            _freeCount--;
+        }
+        else
+        {
+            if (_count == _size)
+            {
+                Resize(HashHelpers.ExpandPrime(_count), false);
+                buckets = _buckets!;
+                entries = _entries!;
+                targetBucket = GetBucket(hashCode);
+            }
+
+            index = _count;
+            _count++;
+        }
+
+        ref Entry entry = ref entries[index];
+        entry.hashCode = hashCode;
+        entry.next = buckets[targetBucket] - 1;
+        entry.key = key;
+        entry.value = value;
+        buckets[targetBucket] = index + 1;
+        _version++;
+
+        if (collisionCount > HashHelpers.HashCollisionThreshold && _comparer is NonRandomizedStringEqualityComparer)
+        {
+            _comparer = null;
+            Resize(_size, true);
+        }
+
+        return true;
+    }
+
+    private bool RemoveEntry(TKey key, bool bumpVersion, out TValue value)
+    {
+        if (key == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
+        }
+
+        if (_size > 0)
+        {
+            int[] buckets = _buckets!;
+            Entry[] entries = _entries!;
+            int hashCode = GetHash(key);
+            int bucket = GetBucket(hashCode);
+            int last = -1;
+            int collisions = 0;
+            for (int i = buckets[bucket] - 1; i >= 0; last = i, i = entries[i].next)
+            {
+                ref Entry entry = ref entries[i];
+                if (entry.hashCode == hashCode && KeyEquals(entry.key, key))
+                {
+                    if (last < 0)
+                    {
+                        buckets[bucket] = entry.next + 1;
+                    }
+                    else
+                    {
+                        entries[last].next = entry.next;
+                    }
+
+                    value = entry.value;
+                    entry.hashCode = -1;
+                    entry.next = _freeList;
+                    if (_clearKeyOnFree)
+                    {
+                        entry.key = default!;
+                    }
+
+                    if (_clearValueOnFree)
+                    {
+                        entry.value = default!;
+                    }
+
+                    _freeList = i;
+                    _freeCount++;
+                    if (bumpVersion)
+                    {
+                        _version++;
+                    }
+
+                    return true;
+                }
+
+                if (collisions >= _size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
+        }
+
+        value = default!;
+        return false;
+    }
+
+    /// <summary>Sets up storage for <paramref name="capacity"/> entries (the next prime), reusing arrays a <see cref="Clear"/> kept.</summary>
+    private int Initialize(int capacity)
+    {
+        int size = HashHelpers.GetPrime(capacity);
+        if (_buckets != null && _entries != null && _buckets.Length >= size && _entries.Length >= size)
+        {
+            Array.Clear(_buckets);
+        }
+        else
+        {
+            ReturnStorage();
+            int[] buckets = s_bucketPool.Rent(size);
+            Array.Clear(buckets);
+            _buckets = buckets;
+            _entries = s_entryPool.Rent(size);
+        }
+
+        SetSize(size);
+        _freeList = -1;
+        if (!_finalizerArmed)
+        {
+            _finalizerArmed = true;
+            GC.ReRegisterForFinalize(this);
+        }
+
+        return size;
+    }
+
+    /// <summary>Re-links every live entry into <paramref name="newSize"/> buckets, in place when the arrays are long enough.</summary>
+    private void Resize(int newSize, bool forceNewHashCodes)
+    {
+        int[] oldBuckets = _buckets!;
+        Entry[] oldEntries = _entries!;
+        int[] buckets;
+        Entry[] entries;
+        bool rented = oldBuckets.Length < newSize || oldEntries.Length < newSize;
+        if (!rented)
+        {
+            buckets = oldBuckets;
+            entries = oldEntries;
+            Array.Clear(buckets);
+            if (newSize > _size)
+            {
+                Array.Clear(entries, _size, newSize - _size);
+            }
+        }
+        else
+        {
+            buckets = s_bucketPool.Rent(newSize);
+            Array.Clear(buckets);
+            entries = s_entryPool.Rent(newSize);
+            Array.Copy(oldEntries, entries, _count);
+        }
+
+        if (forceNewHashCodes)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                if (entries[i].hashCode >= 0)
+                {
+                    entries[i].hashCode = entries[i].key.GetHashCode() & Lower31BitMask;
+                }
+            }
+        }
+
+        ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
+        for (int i = 0; i < _count; i++)
+        {
+            int hashCode = entries[i].hashCode;
+            if (hashCode >= 0)
+            {
+                int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
+                entries[i].next = buckets[bucket] - 1;
+                buckets[bucket] = i + 1;
+            }
+        }
+
+        if (rented)
+        {
+            ReturnToPools(oldBuckets, oldEntries, _clearKeyOnFree || _clearValueOnFree);
+            _buckets = buckets;
+            _entries = entries;
+        }
+
+        SetSize(newSize);
+    }
+
+    private void ReturnStorage()
+    {
+        int[]? buckets = _buckets;
+        Entry[]? entries = _entries;
+        _buckets = null;
+        _entries = null;
+        ReturnToPools(buckets, entries, _clearKeyOnFree || _clearValueOnFree);
+    }
+
+    private static void ReturnToPools(int[]? buckets, Entry[]? entries, bool clearEntries)
+    {
+        if (entries != null && entries.Length > 0)
+        {
+            try
+            {
+                s_entryPool.Return(entries, clearEntries);
+            }
+            catch (ArgumentException)
+            {
+                // An array the pool does not keep; it is simply dropped.
+            }
+        }
+
+        if (buckets != null && buckets.Length > 0)
+        {
+            try
+            {
+                s_bucketPool.Return(buckets, false);
+            }
+            catch (ArgumentException)
+            {
+                // As above.
+            }
+        }
+    }
+
+    private void CheckCopyArguments(Array array, int index)
+    {
+        if (array == null)
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.array);
+        }
+
+        if ((uint)index > (uint)array.Length)
+        {
+            ThrowHelper.ThrowIndexArgumentOutOfRange_NeedNonNegNumException();
+        }
+
+        if (array.Length - index < Count)
+        {
+            ThrowHelper.ThrowArgumentException(ExceptionResource.Arg_ArrayPlusOffTooSmall);
+        }
+    }
+
+    /// <summary>One stored pair: the key's masked hash (-1 when free), the next entry of its chain or free list, key and value.</summary>
+    internal struct Entry
+    {
+        internal int hashCode;
+        internal int next;
+        internal TKey key;
+        internal TValue value;
+    }
+}
