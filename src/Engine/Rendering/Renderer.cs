@@ -1,0 +1,51 @@
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of the components that draw into the world through the main camera. A renderer is drawn while it is
+/// enabled and its object is active in the hierarchy, in ascending <see cref="SortingOrder"/>; among equal orders
+/// the one farther from the camera first, then in the order the renderers were created. Main thread only.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private static readonly List<Renderer> s_all = new();
+    private static long s_nextSequence;
+
+    /// <summary>Draw order among renderers: higher draws later (on top).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>True while the renderer would be drawn: enabled on an object active in the hierarchy of a loaded scene.</summary>
+    public bool IsVisible => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true, Scene.IsLoaded: true };
+
+    /// <summary>Creation order, the last tie-break of the draw order.</summary>
+    internal long Sequence { get; private set; }
+
+    /// <summary>Every live renderer, visible or not, in creation order.</summary>
+    internal static List<Renderer> All => s_all;
+
+    /// <summary>The world point whose distance from the camera orders renderers of equal sorting order.</summary>
+    internal virtual Mathematics.Vector3 SortPosition => Transform.Position;
+
+    /// <summary>Adds the renderer's commands; screen y in the list runs downwards from the top.</summary>
+    internal abstract void Draw(DrawList list, in CameraView view, int screenHeight);
+
+    internal override void OnAdded()
+    {
+        Sequence = ++s_nextSequence;
+        s_all.Add(this);
+        base.OnAdded();
+    }
+
+    internal override void OnOwnerDestroying()
+    {
+        s_all.Remove(this);
+        base.OnOwnerDestroying();
+    }
+
+    internal override void OnRemoving()
+    {
+        s_all.Remove(this);
+        base.OnRemoving();
+    }
+}

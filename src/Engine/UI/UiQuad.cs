@@ -1,0 +1,29 @@
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+/// <summary>A rect transform's rectangle on screen, in draw-list pixels (origin top-left, y down).</summary>
+internal readonly struct UiQuad
+{
+    public readonly Vector2 BottomLeft;
+    public readonly Vector2 TopLeft;
+    public readonly Vector2 TopRight;
+    public readonly Vector2 BottomRight;
+
+    /// <summary>Screen pixels per unit of the rect transform's own height (for font sizes).</summary>
+    public readonly float Scale;
+
+    public UiQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, float scale)
+    {
+        BottomLeft = bottomLeft;
+        TopLeft = topLeft;
+        TopRight = topRight;
+        BottomRight = bottomRight;
+        Scale = scale;
+    }
+
+    public float MinX => MathF.Min(MathF.Min(BottomLeft.x, TopLeft.x), MathF.Min(TopRight.x, BottomRight.x));
+    public float MaxX => MathF.Max(MathF.Max(BottomLeft.x, TopLeft.x), MathF.Max(TopRight.x, BottomRight.x));
+    public float MinY => MathF.Min(MathF.Min(BottomLeft.y, TopLeft.y), MathF.Min(TopRight.y, BottomRight.y));
+    public float MaxY => MathF.Max(MathF.Max(BottomLeft.y, TopLeft.y), MathF.Max(TopRight.y, BottomRight.y));
+}

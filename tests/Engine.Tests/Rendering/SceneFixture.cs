@@ -1,0 +1,45 @@
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>A rendering fixture that also starts each test with fresh scenes and destroys the objects it made.</summary>
+public abstract class SceneFixture : RenderingFixture
+{
+    private readonly List<SceneObject> _made = new();
+
+    protected SceneFixture()
+    {
+        SceneManager.Reset();
+    }
+
+    public override void Dispose()
+    {
+        foreach (var obj in _made)
+            EngineObject.DestroyImmediate(obj);
+        _made.Clear();
+        SceneManager.Reset();
+        base.Dispose();
+    }
+
+    protected SceneObject Make(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        Track(obj, parent);
+        return obj;
+    }
+
+    protected SceneObject MakeUi(string name, Transform? parent = null)
+    {
+        var obj = SceneObject.Create<Engine.UI.RectTransform>(name);
+        Track(obj, parent);
+        return obj;
+    }
+
+    private void Track(SceneObject obj, Transform? parent)
+    {
+        if (parent is not null)
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        else
+            _made.Add(obj);
+    }
+}
