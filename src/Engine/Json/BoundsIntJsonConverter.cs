@@ -1,0 +1,57 @@
+using Engine.Mathematics;
+using Newtonsoft.Json;
+
+namespace Engine.Json;
+
+/// <summary>Writes a <see cref="BoundsInt"/> as {"position":{"x":..,"y":..,"z":..},"size":{..}}; missing members read as zero.</summary>
+public sealed class BoundsIntJsonConverter : JsonConverter
+{
+    private static readonly Vector3IntJsonConverter s_vector = new();
+
+    public override bool CanConvert(Type objectType) => objectType == typeof(BoundsInt) || objectType == typeof(BoundsInt?);
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
+    {
+        if (value is not BoundsInt b)
+        {
+            writer.WriteNull();
+            return;
+        }
+        writer.WriteStartObject();
+        writer.WritePropertyName("position");
+        s_vector.WriteJson(writer, b.position, serializer);
+        writer.WritePropertyName("size");
+        s_vector.WriteJson(writer, b.size, serializer);
+        writer.WriteEndObject();
+    }
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        if (reader.TokenType == JsonToken.Null)
+            return objectType == typeof(BoundsInt) ? default(BoundsInt) : null;
+        if (reader.TokenType != JsonToken.StartObject)
+            throw new JsonSerializationException($"Expected an object for BoundsInt, got {reader.TokenType}.");
+        Vector3Int position = default, size = default;
+        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        {
+            string name = (string)reader.Value!;
+            if (!reader.Read())
+                break;
+            switch (name)
+            {
+                case "position":
+                    position = (Vector3Int)s_vector.ReadJson(reader, typeof(Vector3Int), null, serializer)!;
+                    break;
+                case "size":
+                    size = (Vector3Int)s_vector.ReadJson(reader, typeof(Vector3Int), null, serializer)!;
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+        if (reader.TokenType != JsonToken.EndObject)
+            throw new JsonSerializationException("Unexpected end of BoundsInt.");
+        return new BoundsInt(position, size);
+    }
+}

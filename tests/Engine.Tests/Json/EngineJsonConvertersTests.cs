@@ -1,0 +1,154 @@
+using CsCheck;
+using Engine.Json;
+using Engine.Mathematics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Engine.Tests.Json;
+
+public sealed class EngineJsonConvertersTests
+{
+    private static readonly JsonSerializerSettings s_settings = new() { Converters = [.. EngineJsonConverters.All] };
+
+    private static string Write<T>(T value) => JsonConvert.SerializeObject(value, s_settings);
+
+    private static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json, s_settings)!;
+
+    private static void SameBits(float expected, float actual) =>
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(actual));
+
+    [Fact]
+    public void Writes_objects_with_the_members_named()
+    {
+        Assert.Equal("{\"x\":1.0,\"y\":2.5}", Write(new Vector2(1, 2.5f)));
+        Assert.Equal("{\"x\":1.0,\"y\":2.0,\"z\":3.0}", Write(new Vector3(1, 2, 3)));
+        Assert.Equal("{\"x\":1.0,\"y\":2.0,\"z\":3.0,\"w\":4.0}", Write(new Vector4(1, 2, 3, 4)));
+        Assert.Equal("{\"x\":-1,\"y\":2}", Write(new Vector2Int(-1, 2)));
+        Assert.Equal("{\"x\":1,\"y\":2,\"z\":3}", Write(new Vector3Int(1, 2, 3)));
+        Assert.Equal("{\"x\":0.0,\"y\":0.0,\"z\":0.0,\"w\":1.0}", Write(new Quaternion(0, 0, 0, 1)));
+        Assert.Equal("{\"r\":1.0,\"g\":0.5,\"b\":0.0,\"a\":1.0}", Write(new Color(1, 0.5f, 0, 1)));
+        Assert.Equal("{\"r\":255,\"g\":128,\"b\":0,\"a\":7}", Write(new Color32(255, 128, 0, 7)));
+        Assert.Equal("{\"x\":1.0,\"y\":2.0,\"width\":3.0,\"height\":4.0}", Write(new Rect(1, 2, 3, 4)));
+        Assert.Equal("{\"x\":1,\"y\":-2,\"width\":3,\"height\":4}", Write(new RectInt(1, -2, 3, 4)));
+        Assert.Equal("{\"center\":{\"x\":1.0,\"y\":2.0,\"z\":3.0},\"size\":{\"x\":4.0,\"y\":6.0,\"z\":8.0}}",
+            Write(new Bounds(new Vector3(1, 2, 3), new Vector3(4, 6, 8))));
+        Assert.Equal("{\"position\":{\"x\":1,\"y\":2,\"z\":3},\"size\":{\"x\":4,\"y\":5,\"z\":6}}",
+            Write(new BoundsInt(new Vector3Int(1, 2, 3), new Vector3Int(4, 5, 6))));
+        var m = JObject.Parse(Write(Matrix4x4.Identity));
+        Assert.Equal(16, m.Count);
+        Assert.Equal(1f, (float)m["m00"]!);
+        Assert.Equal(0f, (float)m["m03"]!);
+    }
+
+    [Fact]
+    public void Missing_members_read_as_zero_and_unknown_ones_are_skipped()
+    {
+        var v = Read<Vector3>("{\"y\": 2, \"extra\": {\"nested\": [1, 2]}, \"w\": 9}");
+        Assert.Equal((0f, 2f, 0f), (v.x, v.y, v.z));
+        var c = Read<Color>("{\"r\": 1}");
+        Assert.Equal((1f, 0f, 0f, 0f), (c.r, c.g, c.b, c.a));
+        Assert.Equal(new Vector2Int(0, 0), Read<Vector2Int>("{}"));
+    }
+
+    [Fact]
+    public void Bounds_read_size_or_extents_and_tolerate_missing_parts()
+    {
+        var fromSize = Read<Bounds>("{\"center\": {\"x\": 1}, \"size\": {\"x\": 2, \"y\": 4, \"z\": 6}}");
+        Assert.Equal(new Vector3(1, 0, 0), fromSize.center);
+        Assert.Equal(new Vector3(1, 2, 3), fromSize.extents);
+        var fromExtents = Read<Bounds>("{\"extents\": {\"x\": 1, \"y\": 2, \"z\": 3}, \"other\": 1}");
+        Assert.Equal(new Vector3(1, 2, 3), fromExtents.extents);
+        Assert.Equal(default, Read<BoundsInt>("{}"));
+        Assert.Equal(new BoundsInt(new Vector3Int(0, 0, 0), new Vector3Int(1, 2, 3)), Read<BoundsInt>("{\"size\": {\"x\": 1, \"y\": 2, \"z\": 3}}"));
+    }
+
+    [Fact]
+    public void Numbers_may_be_text_and_ints_round_half_to_even_and_bytes_clamp()
+    {
+        var v = Read<Vector2>("{\"x\": \"NaN\", \"y\": \"-Infinity\"}");
+        Assert.True(float.IsNaN(v.x));
+        Assert.Equal(float.NegativeInfinity, v.y);
+        Assert.Equal(new Vector2Int(2, -2), Read<Vector2Int>("{\"x\": 2.5, \"y\": -2.5}"));
+        Assert.Equal(new Vector3Int(int.MaxValue, int.MinValue, 4), Read<Vector3Int>("{\"x\": 1e20, \"y\": -1e20, \"z\": 3.5}"));
+        var c = Read<Color32>("{\"r\": 300, \"g\": -5, \"b\": 12.5, \"a\": 255}");
+        Assert.Equal(((byte)255, (byte)0, (byte)12, (byte)255), (c.r, c.g, c.b, c.a));
+    }
+
+    [Fact]
+    public void Null_reads_as_default_and_nullable_fields_work()
+    {
+        Assert.Equal(default, Read<Vector3>("null"));
+        Assert.Null(Read<Vector3?>("null"));
+        var holder = Read<Holder>("{\"Maybe\": {\"x\": 1, \"y\": 2, \"z\": 3}, \"List\": [{\"x\": 1}, {\"y\": 2}]}");
+        Assert.Equal(new Vector3(1, 2, 3), holder.Maybe);
+        Assert.Equal([new Vector2(1, 0), new Vector2(0, 2)], holder.List);
+        Assert.Contains("\"Maybe\":null", Write(new Holder()));
+    }
+
+    [Theory]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"1,2,3\"")]
+    [InlineData("{\"x\": true}")]
+    [InlineData("{\"x\": [1]}")]
+    [InlineData("{\"x\": 1")]
+    public void Other_shapes_are_refused(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => Read<Vector3>(json));
+    }
+
+    private static readonly Gen<float> AnyFloat = Gen.Float;
+
+    [Fact]
+    public void Every_float_vector_survives_a_round_trip_bit_for_bit()
+    {
+        Gen.Select(AnyFloat, AnyFloat, AnyFloat, AnyFloat).Sample((x, y, z, w) =>
+        {
+            var v = Read<Vector4>(Write(new Vector4(x, y, z, w)));
+            SameBits(x, v.x);
+            SameBits(y, v.y);
+            SameBits(z, v.z);
+            SameBits(w, v.w);
+            var q = Read<Quaternion>(Write(new Quaternion(x, y, z, w)));
+            SameBits(w, q.w);
+            var r = Read<Rect>(Write(new Rect(x, y, z, w)));
+            SameBits(z, r.width);
+            var c = Read<Color>(Write(new Color(x, y, z, w)));
+            SameBits(w, c.a);
+            var b = Read<Bounds>(Write(new Bounds { center = new Vector3(x, y, z), extents = new Vector3(w, z, y) * 0.25f }));
+            SameBits(x, b.center.x);
+            SameBits(w * 0.25f, b.extents.x);
+            SameBits(y * 0.25f, b.extents.z);
+        }, iter: 20_000);
+    }
+
+    [Fact]
+    public void Int_vectors_colours32_and_matrices_round_trip()
+    {
+        Gen.Select(Gen.Int, Gen.Int, Gen.Int).Sample((x, y, z) =>
+        {
+            Assert.Equal(new Vector3Int(x, y, z), Read<Vector3Int>(Write(new Vector3Int(x, y, z))));
+            Assert.Equal(new Vector2Int(y, x), Read<Vector2Int>(Write(new Vector2Int(y, x))));
+            Assert.Equal(new RectInt(x, y, z, x ^ z), Read<RectInt>(Write(new RectInt(x, y, z, x ^ z))));
+            var bi = new BoundsInt(new Vector3Int(x, y, z), new Vector3Int(z, x, y));
+            Assert.Equal(bi, Read<BoundsInt>(Write(bi)));
+            var c = new Color32((byte)x, (byte)y, (byte)z, (byte)(x ^ y));
+            var back = Read<Color32>(Write(c));
+            Assert.Equal((c.r, c.g, c.b, c.a), (back.r, back.g, back.b, back.a));
+        });
+        Gen.Float.Array[16].Sample(values =>
+        {
+            var m = new Matrix4x4();
+            for (int i = 0; i < 16; i++)
+                m[i] = values[i];
+            var back = Read<Matrix4x4>(Write(m));
+            for (int i = 0; i < 16; i++)
+                SameBits(m[i], back[i]);
+        });
+    }
+
+    private sealed class Holder
+    {
+        public Vector3? Maybe = null;
+        public List<Vector2> List = [];
+    }
+}
