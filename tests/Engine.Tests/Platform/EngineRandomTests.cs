@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Platform;
 
 namespace Engine.Tests.Platform;
@@ -159,5 +160,58 @@ public sealed class EngineRandomTests : IDisposable
 
         Assert.Throws<ArgumentException>(() => EngineRandom.State = default);
         Assert.Equal(state, EngineRandom.State);
+    }
+
+    [Fact]
+    public void Points_inside_the_unit_circle_and_sphere_stay_inside_and_fill_them()
+    {
+        EngineRandom.InitState(11);
+        int innerCircle = 0, innerSphere = 0;
+        const int draws = 40_000;
+        for (int i = 0; i < draws; i++)
+        {
+            var p = EngineRandom.InsideUnitCircle;
+            Assert.True(p.x * p.x + p.y * p.y <= 1f);
+            if (p.x * p.x + p.y * p.y <= 0.25f)
+                innerCircle++;
+            var q = EngineRandom.InsideUnitSphere;
+            Assert.True(q.x * q.x + q.y * q.y + q.z * q.z <= 1f);
+            if (q.x * q.x + q.y * q.y + q.z * q.z <= 0.125f)
+                innerSphere++;
+        }
+        // Uniform by area and volume: radius 1/2 holds a quarter of the disc, radius sqrt(1/8) holds (1/8)^1.5 of the ball.
+        Assert.InRange(innerCircle / (double)draws, 0.23, 0.27);
+        Assert.InRange(innerSphere / (double)draws, Math.Pow(0.125, 1.5) * 0.85, Math.Pow(0.125, 1.5) * 1.15);
+    }
+
+    [Fact]
+    public void Points_on_the_unit_sphere_have_length_one_and_cover_every_octant_evenly()
+    {
+        EngineRandom.InitState(12);
+        var octants = new int[8];
+        const int draws = 80_000;
+        for (int i = 0; i < draws; i++)
+        {
+            var p = EngineRandom.OnUnitSphere;
+            Assert.InRange(p.x * p.x + p.y * p.y + p.z * p.z, 0.9999f, 1.0001f);
+            octants[(p.x < 0 ? 1 : 0) + (p.y < 0 ? 2 : 0) + (p.z < 0 ? 4 : 0)]++;
+        }
+        foreach (int c in octants)
+            Assert.InRange(c, draws / 8 * 0.95, draws / 8 * 1.05);
+    }
+
+    [Fact]
+    public void Uniform_rotations_are_unit_quaternions_that_turn_a_vector_anywhere()
+    {
+        EngineRandom.InitState(13);
+        var hemispheres = new int[2];
+        for (int i = 0; i < 20_000; i++)
+        {
+            var q = EngineRandom.RotationUniform;
+            Assert.InRange(q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w, 0.9999f, 1.0001f);
+            var v = q * Vector3.Up;
+            hemispheres[v.y < 0 ? 1 : 0]++;
+        }
+        Assert.InRange(hemispheres[0], 9_500, 10_500);
     }
 }
