@@ -7,7 +7,6 @@ namespace Engine.Rendering;
 internal static class WorldRenderer
 {
     private static Entry[] s_entries = new Entry[64];
-    private static readonly EntryOrder s_order = new();
 
     public static void Draw(DrawList list, Camera camera)
     {
@@ -26,7 +25,8 @@ internal static class WorldRenderer
         }
         if (n == 0)
             return;
-        Array.Sort(s_entries, 0, n, s_order);
+        // Entry compares itself: a comparer object would make the sort allocate a delegate.
+        Array.Sort(s_entries, 0, n);
 
         int screenHeight = Screen.Height;
         var px = camera.PixelRect;
@@ -50,18 +50,29 @@ internal static class WorldRenderer
         Array.Clear(s_entries, 0, n);
     }
 
-    private readonly record struct Entry(Renderer Renderer, int Order, float Depth, long Sequence);
-
-    private sealed class EntryOrder : IComparer<Entry>
+    private readonly struct Entry : IComparable<Entry>
     {
-        public int Compare(Entry a, Entry b)
+        public readonly Renderer Renderer;
+        private readonly int _order;
+        private readonly float _depth;
+        private readonly long _sequence;
+
+        public Entry(Renderer renderer, int order, float depth, long sequence)
         {
-            int c = a.Order.CompareTo(b.Order);
+            Renderer = renderer;
+            _order = order;
+            _depth = depth;
+            _sequence = sequence;
+        }
+
+        public int CompareTo(Entry other)
+        {
+            int c = _order.CompareTo(other._order);
             if (c != 0)
                 return c;
             // Farther first, so nearer objects draw over them.
-            c = b.Depth.CompareTo(a.Depth);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            c = other._depth.CompareTo(_depth);
+            return c != 0 ? c : _sequence.CompareTo(other._sequence);
         }
     }
 }

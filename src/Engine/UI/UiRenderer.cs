@@ -8,32 +8,34 @@ namespace Engine.UI;
 /// <summary>The render step's UI part: lays out and draws every root canvas in sorting order.</summary>
 internal static class UiRenderer
 {
-    private static readonly List<Canvas> s_roots = new();
-    private static readonly CanvasOrder s_order = new();
+    private static RootEntry[] s_roots = new RootEntry[8];
 
     public static void Draw(DrawList list)
     {
-        var roots = s_roots;
-        roots.Clear();
         var all = Canvas.All;
+        int n = 0;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (c.IsDrawn && c.Transform is RectTransform && c.IsRootCanvas)
-                roots.Add(c);
+            if (!c.IsDrawn || c.Transform is not RectTransform || !c.IsRootCanvas)
+                continue;
+            if (n == s_roots.Length)
+                Array.Resize(ref s_roots, n * 2);
+            s_roots[n++] = new RootEntry(c);
         }
-        if (roots.Count == 0)
+        if (n == 0)
             return;
-        roots.Sort(s_order);
+        // The entries compare themselves: a comparer object would make the sort allocate a delegate.
+        Array.Sort(s_roots, 0, n);
         int screenHeight = Screen.Height;
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            var canvas = roots[i];
+            var canvas = s_roots[i].Canvas;
             var rt = (RectTransform)canvas.Transform;
             canvas.DriveRoot(rt);
             Walk(list, rt, 1f, default, screenHeight, isRoot: true);
         }
-        roots.Clear();
+        Array.Clear(s_roots, 0, n);
     }
 
     private static void Walk(DrawList list, Transform t, float inheritedAlpha, in Rect parentRect, int screenHeight, bool isRoot)
@@ -103,12 +105,23 @@ internal static class UiRenderer
             MathF.Abs(rt.LossyScale.y));
     }
 
-    private sealed class CanvasOrder : IComparer<Canvas>
+    private readonly struct RootEntry : IComparable<RootEntry>
     {
-        public int Compare(Canvas? a, Canvas? b)
+        public readonly Canvas Canvas;
+        private readonly int _order;
+        private readonly long _sequence;
+
+        public RootEntry(Canvas canvas)
         {
-            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            Canvas = canvas;
+            _order = canvas.SortingOrder;
+            _sequence = canvas.Sequence;
+        }
+
+        public int CompareTo(RootEntry other)
+        {
+            int c = _order.CompareTo(other._order);
+            return c != 0 ? c : _sequence.CompareTo(other._sequence);
         }
     }
 }
