@@ -8,11 +8,24 @@ namespace Engine.Tests.Json;
 
 public sealed class EngineJsonConvertersTests
 {
+    // JsonSerializer.Create, not JsonConvert: other tests change the process-wide defaults.
     private static readonly JsonSerializerSettings s_settings = new() { Converters = [.. EngineJsonConverters.All] };
 
-    private static string Write<T>(T value) => JsonConvert.SerializeObject(value, s_settings);
+    private static string Write<T>(T value)
+    {
+        var text = new StringWriter();
+        JsonSerializer.Create(s_settings).Serialize(text, value, typeof(T));
+        return text.ToString();
+    }
 
-    private static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json, s_settings)!;
+    private static T Read<T>(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json));
+        var value = JsonSerializer.Create(s_settings).Deserialize<T>(reader);
+        if (reader.Read())
+            throw new JsonReaderException("Additional text after the value.");
+        return value!;
+    }
 
     private static void SameBits(float expected, float actual) =>
         Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(actual));
