@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Engine.Mathematics;
+using Engine.Scenes;
 
 namespace Engine;
 
@@ -24,8 +26,14 @@ public abstract class EngineObject
         InstanceId = Interlocked.Increment(ref s_nextInstanceId);
     }
 
-    /// <summary>The object's name; never null.</summary>
-    public string Name { get; set; } = "";
+    private string _name = "";
+
+    /// <summary>The object's name; never null (null is stored as empty). A component's name is its scene object's name.</summary>
+    public virtual string Name
+    {
+        get => _name;
+        set => _name = value ?? "";
+    }
 
     /// <summary>A process-wide unique, positive id.</summary>
     public int InstanceId { get; }
@@ -44,6 +52,7 @@ public abstract class EngineObject
     {
         if (obj is null || obj._destroyed || obj._destroyPending)
             return;
+        obj.ValidateDestroy();
         obj._destroyPending = true;
         s_pendingDestroys.Add(obj);
     }
@@ -53,6 +62,7 @@ public abstract class EngineObject
     {
         if (obj is null || obj._destroyed)
             return;
+        obj.ValidateDestroy();
         obj._destroyPending = false;
         obj.DestroyCore();
     }
@@ -99,6 +109,52 @@ public abstract class EngineObject
         OnDestroying();
         _destroyed = true;
         OnDestroyed();
+    }
+
+    /// <summary>Throws when the object cannot be destroyed on its own (a transform without its object).</summary>
+    private protected virtual void ValidateDestroy() { }
+
+    /// <summary>Called on a clone made by <see cref="Instantiate{T}(T, Transform?)"/> of an object that is not part of a scene, after its fields were copied.</summary>
+    private protected virtual void OnInstantiated() { }
+
+    /// <summary>
+    /// Clones <paramref name="original"/>. A scene object (or a component, meaning its object) is copied with its whole
+    /// tree: names, active flags, layers, tags, local transform values and every component with its serialized fields
+    /// (public fields and non-public ones marked <see cref="SerializeFieldAttribute"/>, not <see cref="NonSerializedAttribute"/>).
+    /// References to objects and components inside the tree point at their copies; references outside keep pointing at
+    /// the originals; arrays, lists and [Serializable] classes of the game are copied. The clone's root (named with
+    /// "(Clone)") goes under <paramref name="parent"/> with its local values, or to the active scene's roots; if it is
+    /// active in the hierarchy its behaviours are awoken and enabled before this returns.
+    /// Other engine objects are copied field by field.
+    /// </summary>
+    /// <returns>The copy of <paramref name="original"/>: the cloned object, or the clone's matching component.</returns>
+    /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject =>
+        Instantiate(original, parent, instantiateInactive: false);
+
+    /// <summary>
+    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T, Transform?)"/> does; with
+    /// <paramref name="instantiateInactive"/> the clone's root is switched off, so no callback runs until it is switched on.
+    /// </summary>
+    public static T Instantiate<T>(T original, Transform? parent, bool instantiateInactive) where T : EngineObject
+    {
+        if (!IsAlive(original))
+            throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed.");
+        if (original is SceneObject or Component)
+            return ObjectCloner.CloneSceneObject(original, parent, instantiateInactive, null);
+        var copy = ObjectCloner.CloneLoose(original);
+        copy.OnInstantiated();
+        return copy;
+    }
+
+    /// <summary>Clones <paramref name="original"/> as <see cref="Instantiate{T}(T, Transform?)"/> does and places the clone's root at a world position and rotation.</summary>
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
+    {
+        if (!IsAlive(original))
+            throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed.");
+        if (original is not (SceneObject or Component))
+            throw new ArgumentException("Only scene objects and components have a position.", nameof(original));
+        return ObjectCloner.CloneSceneObject(original, parent, instantiateInactive: false, (position, rotation));
     }
 
     /// <summary>Called while the object is still alive, just before it is marked destroyed.</summary>

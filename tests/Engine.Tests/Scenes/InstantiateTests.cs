@@ -1,0 +1,198 @@
+using Engine.Mathematics;
+using Engine.Scenes;
+using TestKit;
+
+namespace Engine.Tests.Scenes;
+
+[Collection(EngineState.Collection)]
+public class InstantiateTests
+{
+    public InstantiateTests() => Journal.Current = new Journal();
+
+    [Fact]
+    public void Clone_copies_the_tree_and_remaps_references_inside_it_but_not_outside()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var outside = new SceneObject("outside").AddComponent<Holder>();
+            var root = new SceneObject("root");
+            root.Layer = 3;
+            root.Tag = "Enemy";
+            root.Transform.LocalPosition = new Vector3(1, 2, 3);
+            var holder = root.AddComponent<Holder>();
+            var child = new SceneObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.Transform.LocalScale = new Vector3(2, 2, 2);
+            var childHolder = child.AddComponent<Holder>();
+            holder.Number = 7;
+            holder.Text = "seven";
+            holder.Peer = childHolder;
+            holder.PeerObject = child;
+            holder.Outside = outside;
+            holder.Peers = new List<Holder> { childHolder, outside };
+            holder.Numbers = new[] { 1, 2, 3 };
+            holder.Point = new Vector3(4, 5, 6);
+            holder.Nested = new Settings { Level = 9, Target = childHolder };
+            holder.SetHidden(42);
+            holder.Skipped = 5;
+            holder.Handler = () => { };
+            childHolder.Peer = holder;
+
+            var clone = EngineObject.Instantiate(root);
+
+            Assert.NotSame(root, clone);
+            Assert.Equal("root(Clone)", clone.Name);
+            Assert.Equal(3, clone.Layer);
+            Assert.Equal("Enemy", clone.Tag);
+            Assert.Equal(new Vector3(1, 2, 3), clone.Transform.LocalPosition);
+            var cloneChild = clone.Transform.GetChild(0).SceneObject;
+            Assert.Equal("child", cloneChild.Name);
+            Assert.Equal(new Vector3(2, 2, 2), cloneChild.Transform.LocalScale);
+
+            var h = clone.GetComponent<Holder>()!;
+            var ch = cloneChild.GetComponent<Holder>()!;
+            Assert.Equal(7, h.Number);
+            Assert.Equal("seven", h.Text);
+            Assert.Same(ch, h.Peer);
+            Assert.Same(cloneChild, h.PeerObject);
+            Assert.Same(h, ch.Peer);
+            Assert.Same(outside, h.Outside);
+            Assert.Equal(new[] { ch, outside }, h.Peers);
+            Assert.NotSame(holder.Peers, h.Peers);
+            Assert.Equal(new[] { 1, 2, 3 }, h.Numbers);
+            Assert.NotSame(holder.Numbers, h.Numbers);
+            Assert.Equal(new Vector3(4, 5, 6), h.Point);
+            Assert.NotSame(holder.Nested, h.Nested);
+            Assert.Equal(9, h.Nested!.Level);
+            Assert.Same(ch, h.Nested.Target);
+            Assert.Equal(42, h.Hidden);
+            Assert.Equal(0, h.Skipped);
+            Assert.Null(h.Handler);
+            Assert.Equal(0, h.Runtime);
+        });
+    }
+
+    [Fact]
+    public void Clone_of_an_active_tree_is_awoken_and_enabled_parents_first_and_an_inactive_clone_waits()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        var (original, inactiveClone) = host.Invoke(() =>
+        {
+            var root = new SceneObject("r");
+            root.SetActive(false);
+            root.AddComponent<Probe>();
+            var child = new SceneObject("k");
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Probe>();
+            root.SetActive(true);
+            Journal.Current.Clear();
+
+            EngineObject.Instantiate(root);
+            var waiting = EngineObject.Instantiate(root, null, instantiateInactive: true);
+            return (root, waiting);
+        });
+        Assert.Equal(new[] { "r(Clone).Awake", "r(Clone).OnEnable", "k.Awake", "k.OnEnable" }, Journal.Current.Entries);
+        host.Invoke(() =>
+        {
+            Assert.False(inactiveClone.ActiveSelf);
+            Journal.Current.Clear();
+            inactiveClone.SetActive(true);
+            Assert.Equal(new[] { "r(Clone).Awake", "r(Clone).OnEnable", "k.Awake", "k.OnEnable" }, Journal.Current.Entries);
+            Assert.True(original.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void Cloning_a_component_returns_the_matching_component_of_the_clone_under_the_given_parent()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var parent = new SceneObject("parent").Transform;
+            parent.LocalPosition = new Vector3(10, 0, 0);
+            var source = new SceneObject("item");
+            source.Transform.LocalPosition = new Vector3(1, 0, 0);
+            source.AddComponent<Holder>();
+            var second = source.AddComponent<Holder>();
+            second.Number = 2;
+
+            var copy = EngineObject.Instantiate(second, parent);
+
+            Assert.NotSame(second, copy);
+            Assert.Equal(2, copy.Number);
+            Assert.Same(copy, copy.SceneObject.GetComponents<Holder>()[1]);
+            Assert.Same(parent, copy.Transform.Parent);
+            Assert.Equal(new Vector3(11, 0, 0), copy.Transform.Position);
+
+            var placed = EngineObject.Instantiate(source, new Vector3(0, 5, 0), Quaternion.Identity);
+            Assert.Equal(new Vector3(0, 5, 0), placed.Transform.Position);
+        });
+    }
+
+    [Fact]
+    public void Disabled_behaviours_stay_disabled_in_the_clone_and_child_objects_keep_their_own_active_flag()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var root = new SceneObject("root");
+            root.AddComponent<Probe>().Enabled = false;
+            var child = new SceneObject("off");
+            child.Transform.SetParent(root.Transform);
+            child.SetActive(false);
+
+            var clone = EngineObject.Instantiate(root);
+            Assert.False(clone.GetComponent<Probe>()!.Enabled);
+            Assert.False(clone.GetComponent<Probe>()!.IsActiveAndEnabled);
+            Assert.False(clone.Transform.GetChild(0).SceneObject.ActiveSelf);
+        });
+    }
+
+    [Fact]
+    public void Instantiating_null_or_a_destroyed_object_throws()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var o = new SceneObject("gone");
+            EngineObject.DestroyImmediate(o);
+            Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate(o));
+            Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate<SceneObject>(null!));
+        });
+    }
+
+    [Serializable]
+    public sealed class Settings
+    {
+        public int Level;
+        public Holder? Target;
+    }
+
+    public sealed class Holder : Behaviour
+    {
+        public int Number;
+        public string? Text;
+        public Holder? Peer;
+        public SceneObject? PeerObject;
+        public Holder? Outside;
+        public List<Holder>? Peers;
+        public int[]? Numbers;
+        public Vector3 Point;
+        public Settings? Nested;
+        [NonSerialized] public int Skipped;
+        public Action? Handler;
+        [SerializeField] private int _hidden;
+        private int _runtime;
+
+        public int Hidden => _hidden;
+
+        public int Runtime => _runtime;
+
+        public void SetHidden(int value)
+        {
+            _hidden = value;
+            _runtime = value;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Assets;
+using Engine.Async;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace TestKit;
+
+/// <summary>Puts every process-wide state of the engine back to its start, without callbacks. Tests call it between runs.</summary>
+public static class EngineReset
+{
+    /// <summary>
+    /// Resets the player record, frame loop, scenes and builders, behaviour lists, routines, frame awaits, time, boot clock,
+    /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
+    /// preferences, resources and the renderer's lists and input.
+    /// </summary>
+    public static void ResetAll()
+    {
+        Player.Reset();
+        FrameLoop.Reset();
+        SceneManager.Reset();
+        BehaviourRegistry.Reset();
+        RoutineRunner.Reset();
+        Frames.Reset();
+        EngineObject.ResetPendingDestroys();
+        EngineTime.Reset();
+        BootClock.SetSource(null);
+        MainThread.Context.Clear();
+        MainThread.Clear();
+        Layers.Reset();
+        EngineLog.Reset(consoleOutput: false);
+        Application.Reset();
+        Preferences.Reset();
+        Resources.Reset();
+        FrameRenderer.Reset();
+        Input.Reset();
+        Screen.Reset();
+    }
+}
