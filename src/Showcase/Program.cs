@@ -1,10 +1,39 @@
+using Engine.Platform;
+using Engine.RaylibBackend;
+
 namespace Showcase;
 
+/// <summary>The desktop showcase of the Tollvane framework: opens a window and runs <see cref="ShowcaseScene"/>.</summary>
 public static class Program
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Tollvane \u2014 framework showcase";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tollvane showcase");
-        return 0;
+        RaylibHostOptions options;
+        try
+        {
+            options = RaylibHostOptions.Parse(args, new RaylibHostOptions { Title = Title });
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine($"showcase: {ex.Message}");
+            Console.Error.WriteLine(RaylibHostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine("Tollvane showcase");
+            Console.WriteLine(RaylibHostOptions.Usage);
+            return 0;
+        }
+
+        // The phone's code paths run in the showcase.
+        Application.Platform = RuntimePlatform.Android;
+        Application.SetCommandLineArgs(args);
+        ShowcaseScene.Register();
+        var host = new RaylibHost(options);
+        return host.Run(player => player.Start(ShowcaseScene.Name));
     }
 }

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Engine.Gui;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Showcase.Panels;
+
+/// <summary>An immediate-mode GUI box in the lower-left corner with the frame rate and the frame count.</summary>
+public sealed class FrameStatsPanel : Behaviour
+{
+    private const float RefreshSeconds = 0.25f;
+
+    private readonly GuiStyle _lineStyle = new() { FontSize = 20, Alignment = TextAnchor.MiddleLeft };
+    private float _smoothedDelta;
+    private float _sinceRefresh = RefreshSeconds;
+    private string _fpsText = "FPS --";
+    private string _frameText = "Frame 0";
+    private int _shownFrame = -1;
+
+    protected override void Awake()
+    {
+        _lineStyle.Normal.TextColor = new Color(0.6f, 1f, 0.6f, 1f);
+    }
+
+    protected override void Update()
+    {
+        float dt = EngineTime.UnscaledDeltaTime;
+        if (dt > 0f)
+            _smoothedDelta = _smoothedDelta <= 0f ? dt : _smoothedDelta + (dt - _smoothedDelta) * 0.1f;
+        _sinceRefresh += dt;
+        if (_sinceRefresh >= RefreshSeconds && _smoothedDelta > 0f)
+        {
+            _sinceRefresh = 0f;
+            _fpsText = string.Create(CultureInfo.InvariantCulture, $"FPS {1f / _smoothedDelta:0.0}  ({_smoothedDelta * 1000f:0.0} ms)");
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        int frame = EngineTime.FrameCount;
+        if (frame != _shownFrame)
+        {
+            _shownFrame = frame;
+            _frameText = string.Create(CultureInfo.InvariantCulture, $"Frame {frame}");
+        }
+        float top = Screen.Height - 86f;
+        Gui.Box(new Rect(12f, top, 300f, 74f), null);
+        Gui.Label(new Rect(24f, top + 6f, 280f, 30f), _fpsText, _lineStyle);
+        Gui.Label(new Rect(24f, top + 38f, 280f, 30f), _frameText, _lineStyle);
+    }
+}
