@@ -141,6 +141,29 @@ public sealed class HeadlessPlayerHost : IDisposable
         throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
+    /// <summary>
+    /// For work on other threads: steps frames, pausing a millisecond between them, until <paramref name="condition"/>
+    /// (asked on the main thread after each frame) holds; fails after <paramref name="timeout"/> of real time.
+    /// </summary>
+    /// <returns>The number of frames stepped.</returns>
+    public int StepUntil(Func<bool> condition, TimeSpan timeout, float deltaSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        for (int frames = 1; ; frames++)
+        {
+            if (Invoke(() =>
+                {
+                    Player.Step(1, deltaSeconds);
+                    return condition();
+                }))
+                return frames;
+            if (Environment.TickCount64 > deadline)
+                throw new TimeoutException($"The condition did not hold within {timeout.TotalSeconds:0.#} s ({frames} frames).");
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Resets the engine on the main thread and ends the thread.</summary>
     public void Dispose()
     {

@@ -109,14 +109,16 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationQuit() { }
 
     /// <summary>
-    /// Starts a routine hosted by this behaviour; its first step runs before this returns.
+    /// Starts a routine hosted by this behaviour; its first step runs before this returns. Allowed from
+    /// <see cref="Awake"/> on, while the behaviour is enabled and its object active in the hierarchy.
     /// </summary>
     /// <returns>The routine's handle (already ended when the enumerator ended in its first step).</returns>
-    /// <exception cref="InvalidOperationException">The behaviour is not enabled and active, or destroyed.</exception>
+    /// <exception cref="InvalidOperationException">The behaviour is disabled, its object is switched off, or it is destroyed.</exception>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!_active || IsDestroyed)
+        var owner = OwnerOrNull;
+        if (owner is null || !owner.ActiveInHierarchy || !_enabled || _removing || IsDestroyed || !CallbacksAllowed)
             throw new InvalidOperationException($"Routine could not be started: {GetType().Name} on \"{Name}\" is not enabled and active.");
         var r = new Routine(this, routine);
         (_routines ??= new List<Routine>()).Add(r);
