@@ -11,10 +11,17 @@ if [ -n "${DISPLAY:-}" ]; then
   exec dotnet run --project src/Showcase -c Release -- "$@"
 fi
 
-mkdir -p out
 args=("$@")
-if [[ " ${args[*]-} " != *" --screenshot "* ]]; then
-  args+=(--frames 300 --screenshot "$PWD/out/showcase.png")
+has() {
+  local a
+  for a in "${args[@]}"; do
+    [ "$a" = "$1" ] && return 0
+  done
+  return 1
+}
+has --frames || args+=(--frames 300)
+if ! has --screenshot; then
+  mkdir -p out
+  args+=(--screenshot "$PWD/out/showcase.png")
 fi
-xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project src/Showcase -c Release -- "${args[@]}"
-echo "screenshot: ${args[*]}"
+exec xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project src/Showcase -c Release -- "${args[@]}"
