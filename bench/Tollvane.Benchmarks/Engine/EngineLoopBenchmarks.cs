@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Time;
+using TestKit;
+
+namespace Tollvane.Benchmarks.Engine;
+
+/// <summary>
+/// One headless frame of the engine loop with 1,000 behaviours that override Update, against 1,000 plain delegate
+/// calls doing the same work. Steady-state frames allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class EngineLoopBenchmarks
+{
+    private const int Count = 1_000;
+
+    private readonly Action[] _delegates = new Action[Count];
+    private Player _player = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineReset.ResetAll();
+        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
+        _player.Start();
+        for (int i = 0; i < Count; i++)
+            new SceneObject("b" + i).AddComponent<Ticker>();
+        for (int i = 0; i < Count; i++)
+            _delegates[i] = new PlainCounter().Tick;
+        // Past the first frame, where the behaviours start.
+        _player.Step(2, 1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => EngineReset.ResetAll();
+
+    [Benchmark(Baseline = true)]
+    public void ThousandDelegateCalls()
+    {
+        var delegates = _delegates;
+        for (int i = 0; i < delegates.Length; i++)
+            delegates[i]();
+    }
+
+    [Benchmark]
+    public void OneFrameOfThousandBehaviours() => _player.Step(1, 1f / 60f);
+
+    private sealed class Ticker : Behaviour
+    {
+        private int _ticks;
+
+        protected override void Update() => _ticks++;
+    }
+
+    private sealed class PlainCounter
+    {
+        private int _ticks;
+
+        public void Tick() => _ticks++;
+    }
+}
