@@ -41,9 +41,9 @@ public sealed class ShowcaseWindowTests
 
         var first = PngImage.Load(early);
         var second = PngImage.Load(late);
-        // Compare the scene area below the title and above the overlay text rows.
+        // Compare the scene area below the title bar and above the frame stats box (which changes every frame).
         int changed = 0;
-        for (int y = 120; y < 320; y++)
+        for (int y = 60; y < 285; y++)
             for (int x = 0; x < first.Width; x++)
                 if (first[x, y] != second[x, y])
                     changed++;

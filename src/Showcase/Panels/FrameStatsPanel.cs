@@ -1,13 +1,14 @@
 using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Time;
 
 namespace Showcase.Panels;
 
-/// <summary>An immediate-mode GUI box in the lower-left corner with the frame rate and the frame count.</summary>
+/// <summary>An immediate-mode GUI box in the lower-left corner with the frame rate, the frame count and the screen.</summary>
 public sealed class FrameStatsPanel : Behaviour
 {
     private const float RefreshSeconds = 0.25f;
@@ -18,6 +19,8 @@ public sealed class FrameStatsPanel : Behaviour
     private string _fpsText = "FPS --";
     private string _frameText = "Frame 0";
     private int _shownFrame = -1;
+    private string _screenText = "";
+    private (int, int, float, RuntimePlatform) _shownScreen;
 
     protected override void Awake()
     {
@@ -45,9 +48,16 @@ public sealed class FrameStatsPanel : Behaviour
             _shownFrame = frame;
             _frameText = string.Create(CultureInfo.InvariantCulture, $"Frame {frame}");
         }
-        float top = Screen.Height - 86f;
-        Gui.Box(new Rect(12f, top, 300f, 74f), null);
-        Gui.Label(new Rect(24f, top + 6f, 280f, 30f), _fpsText, _lineStyle);
-        Gui.Label(new Rect(24f, top + 38f, 280f, 30f), _frameText, _lineStyle);
+        var screen = (Screen.Width, Screen.Height, Screen.Dpi, Application.Platform);
+        if (screen != _shownScreen || _screenText.Length == 0)
+        {
+            _shownScreen = screen;
+            _screenText = string.Create(CultureInfo.InvariantCulture, $"{screen.Width}x{screen.Height} px, {screen.Dpi:0} dpi, {screen.Platform}");
+        }
+        float top = Screen.Height - 112f;
+        Gui.Box(new Rect(12f, top, 330f, 100f), null);
+        Gui.Label(new Rect(24f, top + 6f, 310f, 30f), _fpsText, _lineStyle);
+        Gui.Label(new Rect(24f, top + 36f, 310f, 30f), _frameText, _lineStyle);
+        Gui.Label(new Rect(24f, top + 66f, 310f, 30f), _screenText, _lineStyle);
     }
 }
