@@ -15,6 +15,8 @@ namespace TestKit;
 /// </summary>
 public sealed class HeadlessPlayerHost : IDisposable
 {
+    private static int s_alive;
+
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
     private readonly TimeSpan _timeout;
@@ -22,6 +24,8 @@ public sealed class HeadlessPlayerHost : IDisposable
 
     private HeadlessPlayerHost(HeadlessHostOptions options)
     {
+        if (Interlocked.CompareExchange(ref s_alive, 1, 0) != 0)
+            throw new InvalidOperationException("Another headless player host is running; dispose it first (tests that use one belong to one non-parallel collection).");
         _timeout = options.InvokeTimeout;
         Clock = new ManualClock(options.StartUtc);
         _thread = new Thread(Pump) { IsBackground = true, Name = "Engine main (headless)" };
@@ -179,6 +183,7 @@ public sealed class HeadlessPlayerHost : IDisposable
             _work.CompleteAdding();
             _thread.Join(_timeout);
             _work.Dispose();
+            Volatile.Write(ref s_alive, 0);
         }
     }
 

@@ -150,8 +150,12 @@ public abstract class Behaviour : Component
     {
         if (_routines is null)
             return;
-        while (_routines.Count > 0)
-            _routines[^1].Stop();
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i < _routines.Count)
+                _routines[i].Stop();
+        }
+        _routines.Clear();
     }
 
     // The loop calls the protected callbacks through these.
