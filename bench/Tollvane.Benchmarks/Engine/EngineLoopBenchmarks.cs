@@ -1,3 +1,4 @@
+using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -8,7 +9,7 @@ namespace Tollvane.Benchmarks.Engine;
 
 /// <summary>
 /// One headless frame of the engine loop with 1,000 behaviours that override Update, against 1,000 plain delegate
-/// calls doing the same work. Steady-state frames allocate nothing.
+/// calls doing the same work; and one frame with 1,000 routines that wait a frame each. Steady-state frames allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineLoopBenchmarks
@@ -18,17 +19,25 @@ public class EngineLoopBenchmarks
     private readonly Action[] _delegates = new Action[Count];
     private Player _player = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(ThousandDelegateCalls), nameof(OneFrameOfThousandBehaviours)])]
     public void Setup()
     {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        StartPlayer();
         for (int i = 0; i < Count; i++)
             new SceneObject("b" + i).AddComponent<Ticker>();
         for (int i = 0; i < Count; i++)
             _delegates[i] = new PlainCounter().Tick;
         // Past the first frame, where the behaviours start.
+        _player.Step(2, 1f / 60f);
+    }
+
+    [GlobalSetup(Target = nameof(OneFrameOfThousandWaitingRoutines))]
+    public void SetupRoutines()
+    {
+        StartPlayer();
+        var host = new SceneObject("routines").AddComponent<RoutineHost>();
+        for (int i = 0; i < Count; i++)
+            host.StartRoutine(EveryFrame());
         _player.Step(2, 1f / 60f);
     }
 
@@ -46,11 +55,31 @@ public class EngineLoopBenchmarks
     [Benchmark]
     public void OneFrameOfThousandBehaviours() => _player.Step(1, 1f / 60f);
 
+    [Benchmark]
+    public void OneFrameOfThousandWaitingRoutines() => _player.Step(1, 1f / 60f);
+
+    private void StartPlayer()
+    {
+        EngineReset.ResetAll();
+        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
+        _player.Start();
+    }
+
+    private static IEnumerator EveryFrame()
+    {
+        while (true)
+            yield return null;
+    }
+
     private sealed class Ticker : Behaviour
     {
         private int _ticks;
 
         protected override void Update() => _ticks++;
+    }
+
+    private sealed class RoutineHost : Behaviour
+    {
     }
 
     private sealed class PlainCounter

@@ -9,7 +9,8 @@ namespace Engine.Loop;
 /// <summary>
 /// The tree of systems the player runs once per frame (see <see cref="LoopPhases"/> for the default order).
 /// <see cref="GetLoop"/> hands out a copy; change it and install it with <see cref="SetLoop"/>, which replaces the
-/// whole tree from the next node reached on. An exception escaping a system's update is logged and the frame goes on.
+/// whole tree (a frame that is running finishes on the old one). An exception escaping a system's update is logged
+/// and the frame goes on.
 /// Main thread only.
 /// </summary>
 public static class FrameLoop

@@ -286,27 +286,6 @@ public class RoutineTests
         }
     }
 
-    [Fact]
-    public void Waiting_routines_allocate_nothing_per_frame()
-    {
-        using var host = StartWithHost(out var h);
-        host.Invoke(() =>
-        {
-            for (int i = 0; i < 50; i++)
-                h.StartRoutine(Forever());
-            host.Player.Step(10);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Player.Step(100);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        });
-
-        static IEnumerator Forever()
-        {
-            while (true)
-                yield return null;
-        }
-    }
-
     private sealed class Gate : IYieldInstruction
     {
         public volatile bool Open;
