@@ -18,11 +18,13 @@ public sealed class Camera : Behaviour
 
     private static readonly List<Camera> s_all = new();
 
-    private float _fieldOfView = 60f;
-    private float _orthographicSize = 5f;
-    private float _near = 0.3f;
-    private float _far = 1000f;
-    private Rect _rect = new(0f, 0f, 1f, 1f);
+    [SerializeField] private bool _orthographic;
+    [SerializeField] private float _fieldOfView = 60f;
+    [SerializeField] private float _orthographicSize = 5f;
+    [SerializeField] private float _near = 0.3f;
+    [SerializeField] private float _far = 1000f;
+    [SerializeField] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+    [SerializeField] private Rect _rect = new(0f, 0f, 1f, 1f);
 
     /// <summary>
     /// The first enabled camera on an active object tagged <see cref="MainCameraTag"/>, in creation order; null when there is none.
@@ -52,7 +54,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>True for an orthographic (parallel) projection, false for perspective; false by default.</summary>
-    public bool Orthographic { get; set; }
+    public bool Orthographic
+    {
+        get => _orthographic;
+        set => _orthographic = value;
+    }
 
     /// <summary>Vertical field of view in degrees for perspective, between 0.01 and 179; 60 by default.</summary>
     public float FieldOfView
@@ -91,7 +97,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The colour the frame is cleared to when this is the main camera.</summary>
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public Color BackgroundColor
+    {
+        get => _backgroundColor;
+        set => _backgroundColor = value;
+    }
 
     /// <summary>The part of the screen the camera draws to, in 0..1 screen fractions from the bottom-left; the whole screen by default.</summary>
     public Rect Rect
@@ -163,7 +173,7 @@ public sealed class Camera : Behaviour
         {
             var t = Transform;
             var px = PixelRect;
-            return new CameraView(t.Position, t.Rotation, Orthographic, _orthographicSize, _fieldOfView, _near, _far,
+            return new CameraView(t.Position, t.Rotation, _orthographic, _orthographicSize, _fieldOfView, _near, _far,
                 px.x, px.y, px.width, px.height);
         }
     }

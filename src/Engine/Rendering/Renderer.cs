@@ -12,8 +12,14 @@ public abstract class Renderer : Behaviour
     private static readonly List<Renderer> s_all = new();
     private static long s_nextSequence;
 
+    [SerializeField] private int _sortingOrder;
+
     /// <summary>Draw order among renderers: higher draws later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
 
     /// <summary>True while the renderer would be drawn: enabled on an object active in the hierarchy of a loaded scene.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true, Scene.IsLoaded: true };

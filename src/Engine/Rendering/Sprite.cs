@@ -4,9 +4,10 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A picture to draw on a <see cref="SpriteRenderer"/> or a UI image: a name, its size in pixels and the key of
-/// the texture the host maps onto it (null draws a plain colour). Immutable.
+/// the texture the host maps onto it (null draws a plain colour). An asset: components that use it share it, and
+/// copies of them made by <c>Instantiate</c> refer to the same sprite. Size and texture key are fixed.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : EngineObject
 {
     /// <summary>Makes a sprite descriptor.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A size component is negative or not finite.</exception>
@@ -19,9 +20,6 @@ public sealed class Sprite
         Size = size;
         TextureKey = textureKey;
     }
-
-    /// <summary>The sprite's name.</summary>
-    public string Name { get; }
 
     /// <summary>Size in pixels of the source picture.</summary>
     public Vector2 Size { get; }

@@ -9,11 +9,19 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    private Vector2 _size = Vector2.One;
-    private string? _textureKey;
+    [SerializeField] private Color _color = Color.White;
+    [SerializeField] private Vector2 _size = Vector2.One;
+    [SerializeField] private Sprite? _sprite;
+    [SerializeField] private string? _textureKey;
+    [SerializeField] private bool _flipX;
+    [SerializeField] private bool _flipY;
 
     /// <summary>Tint (or the fill colour when there is no texture); white by default.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
     /// <summary>Width and height in world units before the transform's scale; (1, 1) by default. Negative values mirror.</summary>
     public Vector2 Size
@@ -28,7 +36,11 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>The sprite drawn, or null for a plain rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => _sprite = value;
+    }
 
     /// <summary>The texture drawn: the one set here, else the sprite's; null for a plain colour.</summary>
     public string? TextureKey
@@ -38,10 +50,18 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <summary>Mirrors the picture left to right.</summary>
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set => _flipX = value;
+    }
 
     /// <summary>Mirrors the picture top to bottom.</summary>
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => _flipY;
+        set => _flipY = value;
+    }
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right (before flipping).</summary>
     public void GetWorldCorners(Span<Vector3> corners)

@@ -17,10 +17,15 @@ public sealed class Canvas : Behaviour
 {
     private static readonly List<Canvas> s_all = new();
     private static long s_nextSequence;
-    private float _scaleFactor = 1f;
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private float _scaleFactor = 1f;
 
     /// <summary>Draw order among root canvases: higher draws later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set => _sortingOrder = value;
+    }
 
     /// <summary>Screen pixels per canvas unit; positive; 1 by default.</summary>
     public float ScaleFactor

@@ -9,7 +9,10 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    private float _alpha = 1f;
+    [SerializeField] private float _alpha = 1f;
+    [SerializeField] private bool _interactable = true;
+    [SerializeField] private bool _blocksRaycasts = true;
+    [SerializeField] private bool _ignoreParentGroups;
 
     /// <summary>Opacity of the subtree, 0..1 (values outside are clamped); 1 by default.</summary>
     public float Alpha
@@ -19,13 +22,25 @@ public sealed class CanvasGroup : Behaviour
     }
 
     /// <summary>Whether the controls below accept input; true by default.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
 
     /// <summary>Whether the graphics below can be hit by UI raycasts; true by default.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => _blocksRaycasts = value;
+    }
 
     /// <summary>When true, groups above this one do not affect its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => _ignoreParentGroups = value;
+    }
 
     /// <summary>True while the group counts: enabled on an object active in the hierarchy.</summary>
     internal bool IsEffective => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true };

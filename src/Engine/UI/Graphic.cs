@@ -13,6 +13,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    [SerializeField] private Color _color = Color.White;
+    [SerializeField] private bool _raycastTarget = true;
     private float _fadeFrom = 1f;
     private float _fadeTo = 1f;
     private double _fadeStart;
@@ -20,10 +22,18 @@ public abstract class Graphic : Behaviour
     private bool _fadeUnscaled;
 
     /// <summary>The colour; white by default.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
     /// <summary>Whether UI raycasts can hit this graphic; true by default.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
 
     /// <summary>The object's transform as a rect transform, or null when the object has a plain transform.</summary>
     public RectTransform? RectTransform => OwnerOrNull?.Transform as RectTransform;

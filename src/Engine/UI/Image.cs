@@ -8,17 +8,32 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
-    private int _fillOrigin;
+    [SerializeField] private Sprite? _sprite;
+    [SerializeField] private ImageType _type;
+    [SerializeField] private FillMethod _fillMethod;
+    [SerializeField] private int _fillOrigin;
+    [SerializeField] private float _fillAmount = 1f;
 
     /// <summary>The sprite drawn, or null for a plain rectangle.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => _sprite = value;
+    }
 
     /// <summary>Whole rectangle or filled part; <see cref="ImageType.Simple"/> by default.</summary>
-    public ImageType Type { get; set; }
+    public ImageType Type
+    {
+        get => _type;
+        set => _type = value;
+    }
 
     /// <summary>The direction of the fill.</summary>
-    public FillMethod FillMethod { get; set; }
+    public FillMethod FillMethod
+    {
+        get => _fillMethod;
+        set => _fillMethod = value;
+    }
 
     /// <summary>The edge the fill starts from: 0 left or bottom, 1 right or top.</summary>
     public int FillOrigin
@@ -44,12 +59,12 @@ public sealed class Image : Graphic
         var tl = quad.TopLeft;
         var tr = quad.TopRight;
         var br = quad.BottomRight;
-        if (Type == ImageType.Filled)
+        if (_type == ImageType.Filled)
         {
             float f = _fillAmount;
             if (f <= 0f)
                 return;
-            if (FillMethod == FillMethod.Horizontal)
+            if (_fillMethod == FillMethod.Horizontal)
             {
                 if (_fillOrigin == 0)
                 {
@@ -73,6 +88,6 @@ public sealed class Image : Graphic
                 br = Mathematics.Vector2.LerpUnclamped(tr, br, f);
             }
         }
-        list.AddQuad(bl, tl, tr, br, color, Sprite?.TextureKey);
+        list.AddQuad(bl, tl, tr, br, color, _sprite?.TextureKey);
     }
 }

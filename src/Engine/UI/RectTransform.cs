@@ -20,11 +20,11 @@ public sealed class RectTransform : Transform
 {
     private static readonly Vector2 s_half = new(0.5f, 0.5f);
 
-    private Vector2 _anchorMin = s_half;
-    private Vector2 _anchorMax = s_half;
-    private Vector2 _pivot = s_half;
-    private Vector2 _anchoredPosition;
-    private Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField] private Vector2 _anchorMin = s_half;
+    [SerializeField] private Vector2 _anchorMax = s_half;
+    [SerializeField] private Vector2 _pivot = s_half;
+    [SerializeField] private Vector2 _anchoredPosition;
+    [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
     private Rect _rect = new(-50f, -50f, 100f, 100f);
     private Vector2 _referencePoint;
     private Vector2 _laidOutPosition;

@@ -9,10 +9,16 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private int _fontSize = 14;
+    [SerializeField] private string? _value = "";
+    [SerializeField] private int _fontSize = 14;
+    [SerializeField] private TextAnchor _alignment = TextAnchor.UpperLeft;
 
     /// <summary>The text shown; null or empty shows nothing.</summary>
-    public string? Value { get; set; } = "";
+    public string? Value
+    {
+        get => _value;
+        set => _value = value;
+    }
 
     /// <summary>Font size in canvas units; at least 1; 14 by default.</summary>
     public int FontSize
@@ -22,7 +28,11 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Placement of the text in the rectangle; upper left by default.</summary>
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => _alignment = value;
+    }
 
     internal override void Populate(DrawList list, in UiQuad quad, float alpha)
     {
