@@ -12,6 +12,8 @@ public class SharedArrayPoolTests
 
     private readonly record struct Threaded(int Value);
 
+    private readonly record struct Exhausted(int Value);
+
     [Theory]
     [InlineData(1, 16)]
     [InlineData(15, 16)]
@@ -28,6 +30,18 @@ public class SharedArrayPoolTests
     public void Rent_rounds_up_to_a_power_of_two_from_16_to_1_048_576_and_gives_larger_requests_exactly(int request, int length)
     {
         Assert.Equal(length, SharedArrayPool<Rounding>.Shared.Rent(request).Length);
+    }
+
+    [Fact]
+    public void A_request_gets_the_next_power_of_two_even_when_that_size_is_all_rented_out_and_a_larger_one_is_idle()
+    {
+        Exhausted[] larger = SharedArrayPool<Exhausted>.Shared.Rent(64);
+        SharedArrayPool<Exhausted>.Shared.Return(larger);
+        var outstanding = Enumerable.Range(0, 100).Select(_ => SharedArrayPool<Exhausted>.Shared.Rent(32)).ToList();
+
+        Assert.All(outstanding, a => Assert.Equal(32, a.Length));
+        Assert.Equal(32, SharedArrayPool<Exhausted>.Shared.Rent(20).Length);
+        Assert.Same(larger, SharedArrayPool<Exhausted>.Shared.Rent(33));
     }
 
     [Fact]
