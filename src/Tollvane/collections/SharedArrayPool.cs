@@ -7,9 +7,9 @@ namespace Tollvane.Tools.Collections;
 /// Renting n ≥ 1 elements gives an array of at least n elements, rounded up to a power of two from
 /// <see cref="MinimumLength"/> (16) to <see cref="MaximumPooledLength"/> (1,048,576); a larger request gets an
 /// array of exactly n elements that the pool does not keep. A rented array may still hold values of its
-/// earlier users; giving it back clears it only when the caller asks. Giving back an array the pool does
-/// not keep either drops it or raises an argument error. A negative request raises an argument-out-of-range error.
-/// Safe to call from any thread.
+/// earlier users; giving it back clears it only when the caller asks. An array longer than the largest size is
+/// dropped on return; an array of a length the pool never hands out raises an argument error. A negative request
+/// raises an argument-out-of-range error. Safe to call from any thread.
 /// </summary>
 /// <typeparam name="T">Element type of the arrays.</typeparam>
 public static class SharedArrayPool<T>
@@ -24,5 +24,9 @@ public static class SharedArrayPool<T>
     public const int MaxArraysPerBucket = 50;
 
     /// <summary>The pool itself.</summary>
-    public static ArrayPool<T> Shared { get; } = ArrayPool<T>.Create(MaximumPooledLength, MaxArraysPerBucket);
+    /// <remarks>
+    /// The class library's configurable pool hands out the next larger size once one size's arrays are all rented,
+    /// so this pool keeps its own buckets to hold the rounding exact.
+    /// </remarks>
+    public static ArrayPool<T> Shared { get; } = new PowerOfTwoArrayPool<T>(MaximumPooledLength, MaxArraysPerBucket);
 }
