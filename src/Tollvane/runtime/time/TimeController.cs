@@ -1,0 +1,413 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Engine.Async;
+using Engine.Time;
+
+namespace Tollvane.Tools.TimeManagement;
+
+/// <summary>
+/// The framework's main-thread scheduler, one component under "Utils" for the whole process (read
+/// <see cref="BehaviourSingleton{T}.Instance"/>). Once per rendered frame, in the script-update step, its pass:
+/// takes in the callbacks other threads handed over, runs the delayed callbacks that are due (in the order they were
+/// added; one added during the pass runs in the same pass when already due), starts then stops the queued routines,
+/// raises <see cref="OnPerSecondUpdateEvent"/> at most once per second of unscaled time, then <see cref="OnUpdateEvent"/>.
+/// It also fans the engine's fixed, late, GUI, pause, focus and quit callbacks out to events and tells how far the
+/// frame lies between two fixed steps (<see cref="GetInterpolationPhase"/>).
+/// <para>Delayed callbacks are isolated: an exception is logged and the next one runs. Event handlers are called
+/// directly: a throwing handler skips the handlers behind it and the rest of that callback.</para>
+/// Main thread only, except <see cref="CallFromMainThread(Action)"/> and <see cref="RunInThreadPool{T}"/>.
+/// </summary>
+public sealed partial class TimeController : BehaviourSingleton<TimeController>, IKeepAliveBehaviourSingleton
+{
+    private const int InitialCapacity = 16;
+
+    /// <summary>Raised late in every frame.</summary>
+    public Action? OnLateUpdateEvent;
+
+    /// <summary>Raised in every fixed step, after the time of the step was noted for <see cref="GetInterpolationPhase"/>.</summary>
+    public Action? OnFixedUpdateEvent;
+
+    /// <summary>Raised at the end of every per-frame pass.</summary>
+    public Action? OnUpdateEvent;
+
+    /// <summary>Raised in every immediate-mode GUI pass.</summary>
+    public Action? OnGUIEvent;
+
+    /// <summary>Raised when the application quits, before the singleton marks itself quitting.</summary>
+    public Action? OnApplicationQuitEvent;
+
+    /// <summary>
+    /// Raised in the first pass whose unscaled time is past the previous firing plus one second (the first time once
+    /// unscaled time is above 0). After a stall it fires once, not once per missed second. A throwing handler leaves the
+    /// next moment unchanged, so it fires again in the next frame, and <see cref="OnUpdateEvent"/> is skipped that frame.
+    /// </summary>
+    public Action? OnPerSecondUpdateEvent;
+
+    private float _perSecondUpdateTime;
+    private float _interpolationPhase;
+    private float _lastFixedLiveCall;
+    private int _lastFrame;
+
+    // Pending delayed callbacks in insertion order. During the walk, [0, _walkWrite) holds the visited holders that
+    // stay, [_walkWrite, _walkRead) is free, and [_walkRead, _callbackCount) is not visited yet; _walkSkip counts the
+    // holders the walk passes over unvisited because earlier holders were removed.
+    private BaseActionHolder?[] _callbacks = new BaseActionHolder?[InitialCapacity];
+    private int _callbackCount;
+    private bool _walking;
+    private int _walkRead;
+    private int _walkWrite;
+    private int _walkSkip;
+
+    // Callbacks handed over by other threads; the list is its own lock.
+    private readonly List<BaseActionHolder> _syncCallbacks = new();
+
+    private readonly List<IEnumerator> _routinesToStart = new();
+    private readonly List<IEnumerator> _routinesToStop = new();
+    private volatile int _mainThreadId;
+
+    /// <summary>Raised with the engine's pause flag: true when the application is paused, false when it resumes.</summary>
+    public event Action<bool>? OnApplicationPauseEvent;
+
+    /// <summary>Raised with the engine's focus flag.</summary>
+    public event Action<bool>? OnApplicationFocusEvent;
+
+    /// <summary>True once the application began to quit.</summary>
+    public bool IsApplicationQuitting { get; private set; }
+
+    /// <summary>How far the frame lies past the last fixed step, in fixed steps (see <see cref="GetInterpolationPhase"/>).</summary>
+    public float InterpolationPhase => GetInterpolationPhase();
+
+    /// <summary>The delayed callbacks waiting in the main-thread list (handed-over ones join it at the next pass).</summary>
+    public int PendingCallbackCount => _walking ? _walkWrite + (_callbackCount - _walkRead) : _callbackCount;
+
+    /// <summary>
+    /// Schedules <paramref name="callback"/> to run in the first pass at or after <paramref name="delay"/> seconds from
+    /// now: real seconds since start-up when <paramref name="realtime"/>, else scaled game time (which stands still at
+    /// time scale 0, so such a callback waits out a pause).
+    /// </summary>
+    /// <returns>The holder to hand to <see cref="RemoveCallback"/>; null for a null callback.</returns>
+    public IActionHolder? AddCallback(float delay, Action? callback, bool realtime = false)
+    {
+        if (callback is null)
+            return null;
+        float now = realtime ? EngineTime.RealtimeSinceStartup : EngineTime.Time;
+        var holder = new ActionHolder(now + delay, realtime, callback);
+        Append(holder);
+        return holder;
+    }
+
+    /// <summary>
+    /// Takes back a holder of <see cref="AddCallback"/>; nothing happens when it ran already or is unknown.
+    /// Removed from inside a callback, an earlier holder's removal makes the running pass skip one holder until the next frame.
+    /// </summary>
+    public void RemoveCallback(IActionHolder? holder)
+    {
+        if (holder is not BaseActionHolder target)
+            return;
+        var items = _callbacks;
+        if (!_walking)
+        {
+            int at = IndexOf(items, target, 0, _callbackCount);
+            if (at >= 0)
+                RemoveUnvisited(at);
+            return;
+        }
+
+        int kept = IndexOf(items, target, 0, _walkWrite);
+        if (kept >= 0)
+        {
+            // As in a plain list walk: every later holder moves down one place, so the next one to reach the walk's
+            // index (one there now, or one added later in this pass) is passed over and waits for the next frame.
+            Array.Copy(items, kept + 1, items, kept, _walkWrite - kept - 1);
+            items[--_walkWrite] = null;
+            _walkSkip++;
+            return;
+        }
+        int later = IndexOf(items, target, _walkRead, _callbackCount);
+        if (later >= 0)
+            RemoveUnvisited(later);
+    }
+
+    /// <summary>
+    /// On the main thread runs <paramref name="callback"/> at once (its exception reaches the caller); on any other
+    /// thread queues it for the next per-frame pass, in the order each thread queued. Null is ignored. Any thread.
+    /// </summary>
+    public void CallFromMainThread(Action? callback)
+    {
+        if (Environment.CurrentManagedThreadId == _mainThreadId)
+        {
+            callback?.Invoke();
+            return;
+        }
+        if (callback is null)
+            return;
+        HandOver(new ActionHolder(0f, true, callback));
+    }
+
+    /// <summary>As <see cref="CallFromMainThread(Action)"/>, calling <paramref name="callback"/> with <paramref name="argument"/>. Any thread.</summary>
+    public void CallFromMainThread<T>(Action<T>? callback, T argument)
+    {
+        if (Environment.CurrentManagedThreadId == _mainThreadId)
+        {
+            callback?.Invoke(argument);
+            return;
+        }
+        if (callback is null)
+            return;
+        HandOver(new ActionHolderWParam<T>(0f, true, callback, argument));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="job"/> on the process thread pool and hands its result to <paramref name="callback"/> on the
+    /// main thread in a later pass. A job that throws does not reach the callback: its exception is written to the
+    /// exception log on the main thread. Null jobs are ignored. Any thread.
+    /// </summary>
+    public void RunInThreadPool<T>(Func<T>? job, Action<T>? callback)
+    {
+        if (job is null)
+            return;
+        if (!ThreadPool.QueueUserWorkItem(static work => work.Run(), new PoolJob<T>(this, job, callback), preferLocal: false))
+            Prod.LogError("Could not queue thread pool job", this);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> at once with a done-callback, and starts a timer of <paramref name="timeout"/>
+    /// real seconds. A done call before the timer fires runs <paramref name="onDone"/> (again on every such call);
+    /// once the timer fired, done does nothing and <paramref name="onTimeout"/> has run unless done came first. The timer is
+    /// left to fire even when done came first. Main thread only; a worker hands done back with <see cref="CallFromMainThread(Action)"/>.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="action"/> is null; nothing was scheduled.</exception>
+    public void CallWithTimeout(Action<Action> action, float timeout, Action? onDone, Action? onTimeout)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var state = new TimeoutState(onDone, onTimeout);
+        AddCallback(timeout, state.TimerFired, realtime: true);
+        action(state.Done);
+    }
+
+    /// <summary>Queues <paramref name="routine"/> to start on this component in the next pass.</summary>
+    /// <returns>The same routine; null for null.</returns>
+    public IEnumerator? RunRoutine(IEnumerator? routine)
+    {
+        if (routine is null)
+            return null;
+        _routinesToStart.Add(routine);
+        return routine;
+    }
+
+    /// <summary>Queues <paramref name="routine"/> to be stopped in the next pass, after that pass's starts. Null is ignored.</summary>
+    public void RemoveRoutine(IEnumerator? routine)
+    {
+        if (routine is not null)
+            _routinesToStop.Add(routine);
+    }
+
+    /// <summary>
+    /// A routine that waits for the end of the current frame, then calls <paramref name="callback"/> (when set) and ends.
+    /// Nothing starts it: hand it to <see cref="RunRoutine"/> or a behaviour's routine runner.
+    /// </summary>
+    public static IEnumerator CallNextFrame(Action? callback)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        callback?.Invoke();
+    }
+
+    /// <summary>
+    /// 1 inside a fixed step; otherwise the time since the last fixed step in fixed steps (0 when that step belongs to an
+    /// earlier scene), computed once per rendered frame and not clamped, so it exceeds 1 when frames pass without a fixed step.
+    /// </summary>
+    public float GetInterpolationPhase()
+    {
+        if (EngineTime.InFixedTimeStep)
+            return 1f;
+        int frame = EngineTime.FrameCount;
+        if (frame == _lastFrame)
+            return _interpolationPhase;
+        _lastFrame = frame;
+        float sinceLoad = EngineTime.TimeSinceLevelLoad;
+        _interpolationPhase = _lastFixedLiveCall > sinceLoad ? 0f : (sinceLoad - _lastFixedLiveCall) / EngineTime.FixedDeltaTime;
+        return _interpolationPhase;
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        base.Awake();
+        _mainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update() => RunPass();
+
+    /// <inheritdoc/>
+    protected override void FixedUpdate()
+    {
+        _lastFixedLiveCall = EngineTime.TimeSinceLevelLoad;
+        OnFixedUpdateEvent?.Invoke();
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate() => OnLateUpdateEvent?.Invoke();
+
+    /// <inheritdoc/>
+    protected override void OnGUI() => OnGUIEvent?.Invoke();
+
+    /// <inheritdoc/>
+    protected override void OnApplicationPause(bool paused) => OnApplicationPauseEvent?.Invoke(paused);
+
+    /// <inheritdoc/>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        Prod.Log("Handle application focus: " + (focused ? "True" : "False"), this);
+        OnApplicationFocusEvent?.Invoke(focused);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnApplicationQuit()
+    {
+        Prod.Log("Handle application quit", this);
+        IsApplicationQuitting = true;
+        OnApplicationQuitEvent?.Invoke();
+        base.OnApplicationQuit();
+    }
+
+    /// <summary>The per-frame pass; the script-update step runs it through <see cref="Update"/>.</summary>
+    internal void RunPass()
+    {
+        if (_syncCallbacks.Count > 0)
+            TakeHandedOver();
+        if (_callbackCount > 0)
+            RunDueCallbacks();
+
+        if (_routinesToStart.Count > 0)
+        {
+            for (int i = 0; i < _routinesToStart.Count; i++)
+                StartRoutine(_routinesToStart[i]);
+            _routinesToStart.Clear();
+        }
+        if (_routinesToStop.Count > 0)
+        {
+            for (int i = 0; i < _routinesToStop.Count; i++)
+                StopRoutine(_routinesToStop[i]);
+            _routinesToStop.Clear();
+        }
+
+        float unscaled = EngineTime.UnscaledTime;
+        if (unscaled > _perSecondUpdateTime)
+        {
+            OnPerSecondUpdateEvent?.Invoke();
+            _perSecondUpdateTime = unscaled + 1.0f;
+        }
+        OnUpdateEvent?.Invoke();
+    }
+
+    /// <summary>Appends a holder to the pending list (the walk sees it when it is still running).</summary>
+    internal void Append(BaseActionHolder holder)
+    {
+        if (_callbackCount == _callbacks.Length)
+            Grow(_callbackCount + 1);
+        _callbacks[_callbackCount++] = holder;
+    }
+
+    // Game time stands still within the step; real time is read at the start of the walk and again after each
+    // callback ran, so a holder that became due while callbacks ran is seen, as with a fresh read per holder.
+    private void RunDueCallbacks()
+    {
+        float gameNow = EngineTime.Time;
+        float realNow = EngineTime.RealtimeSinceStartup;
+        var items = _callbacks;
+        int read = 0;
+        int write = 0;
+        int skip = 0;
+        _walking = true;
+        try
+        {
+            while (read < _callbackCount)
+            {
+                var holder = items[read]!;
+                if (skip > 0 || holder.TimeToExecute > (holder.Realtime ? realNow : gameNow))
+                {
+                    if (skip > 0)
+                        skip--;
+                    if (write != read)
+                        items[write] = holder;
+                    write++;
+                    read++;
+                    continue;
+                }
+
+                read++;
+                _walkRead = read;
+                _walkWrite = write;
+                _walkSkip = 0;
+                holder.Call();
+                // The callback may have added or removed holders.
+                read = _walkRead;
+                write = _walkWrite;
+                skip = _walkSkip;
+                items = _callbacks;
+                realNow = EngineTime.RealtimeSinceStartup;
+            }
+        }
+        finally
+        {
+            int rest = _callbackCount - read;
+            if (write != read)
+            {
+                Array.Copy(items, read, items, write, rest);
+                Array.Clear(items, write + rest, read - write);
+            }
+            _callbackCount = write + rest;
+            _walking = false;
+            _walkRead = 0;
+            _walkWrite = 0;
+            _walkSkip = 0;
+        }
+    }
+
+    private void HandOver(BaseActionHolder holder)
+    {
+        lock (_syncCallbacks)
+            _syncCallbacks.Add(holder);
+    }
+
+    private void TakeHandedOver()
+    {
+        lock (_syncCallbacks)
+        {
+            int n = _syncCallbacks.Count;
+            if (_callbackCount + n > _callbacks.Length)
+                Grow(_callbackCount + n);
+            _syncCallbacks.CopyTo(_callbacks!, _callbackCount);
+            _callbackCount += n;
+            _syncCallbacks.Clear();
+        }
+    }
+
+    private void RemoveUnvisited(int index)
+    {
+        var items = _callbacks;
+        int last = _callbackCount - 1;
+        if (index < last)
+            Array.Copy(items, index + 1, items, index, last - index);
+        items[last] = null;
+        _callbackCount = last;
+    }
+
+    private static int IndexOf(BaseActionHolder?[] items, BaseActionHolder target, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            if (ReferenceEquals(items[i], target))
+                return i;
+        }
+        return -1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int needed)
+    {
+        int size = Math.Max(needed, _callbacks.Length * 2);
+        Array.Resize(ref _callbacks, size);
+    }
+}
