@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Gui;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+using Showcase.Services;
+
+namespace Showcase.Panels;
+
+/// <summary>
+/// The trusted clock at work: which source it uses (server time, the stored-stamp estimate or the device clock), the
+/// trusted UTC time, the server answer's age and the next retry. The viewer switches internet reachability off and on
+/// (button or N; going off also refreshes the clock as when the app returns to the foreground), silences the local
+/// responder to watch the retry back-off (S), and refreshes the clock (F).
+/// By default the clock asks a <see cref="LocalNtpResponder"/> on 127.0.0.1; <c>--ntp-server HOST</c> and
+/// <c>--ntp-port N</c> point it at another server (see <see cref="ReadOptions"/>).
+/// </summary>
+public sealed class TrustedTimePanel : Behaviour
+{
+    /// <summary>The option naming another NTP server (host name or IPv4 address) to ask instead of the local responder.</summary>
+    public const string ServerOption = "--ntp-server";
+
+    /// <summary>The option naming the UDP port of the server (default 123 for <see cref="ServerOption"/>).</summary>
+    public const string PortOption = "--ntp-port";
+
+    /// <summary>Usage lines of the panel's options.</summary>
+    public const string Usage =
+        "  --ntp-server HOST    ask this NTP server instead of the showcase's local responder\n" +
+        "  --ntp-port N         the NTP server's UDP port (default 123 with --ntp-server)";
+
+    private const float RefreshSeconds = 0.1f;
+    private const float Width = 470f;
+
+    private readonly GuiStyle _lineStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
+    private LocalNtpResponder? _responder;
+    private TimeCheatPrevention? _clock;
+    private string _serverText = "";
+    private string _sourceText = "";
+    private string _timeText = "";
+    private string _ageText = "";
+    private string _networkText = "";
+    private float _sinceRefresh = RefreshSeconds;
+
+    /// <summary>
+    /// Reads the panel's options from <paramref name="args"/> (anywhere in the list): the server and the port, each
+    /// null when not given.
+    /// </summary>
+    /// <exception cref="FormatException">An option without a value, an empty server name or a port outside 1..65535.</exception>
+    public static (string? Server, int? Port) ReadOptions(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        string? server = null;
+        int? port = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == ServerOption)
+            {
+                server = ValueAfter(args, ref i);
+                if (server.Trim().Length == 0)
+                    throw new FormatException($"option '{ServerOption}' needs a host name or address");
+            }
+            else if (args[i] == PortOption)
+            {
+                string text = ValueAfter(args, ref i);
+                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value is < 1 or > 65535)
+                    throw new FormatException($"option '{PortOption}' needs a port from 1 to 65535, not '{text}'");
+                port = value;
+            }
+        }
+        return (server, port);
+    }
+
+    /// <summary><paramref name="args"/> without the panel's options and their values, for the window host's own parser.</summary>
+    public static string[] RemoveOwnOptions(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var rest = new List<string>(args.Count);
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] is ServerOption or PortOption)
+            {
+                i++;
+                continue;
+            }
+            rest.Add(args[i]);
+        }
+        return rest.ToArray();
+    }
+
+    private static string ValueAfter(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new FormatException($"option '{args[i]}' needs a value");
+        return args[++i];
+    }
+
+    protected override void Awake()
+    {
+        _lineStyle.Normal.TextColor = new Color(0.75f, 0.9f, 1f, 1f);
+        var (server, port) = ReadOptions(Application.GetCommandLineArgs());
+        if (server is null)
+        {
+            _responder = new LocalNtpResponder();
+            var local = _responder.EndPoint;
+            TimeCheatPreventionSettings.PoolHost = "localhost";
+            TimeCheatPreventionSettings.Resolver = _ => [local.Address];
+            TimeCheatPreventionSettings.BackupServers = [local.Address.ToString()];
+            TimeCheatPreventionSettings.Port = local.Port;
+        }
+        else
+        {
+            TimeCheatPreventionSettings.PoolHost = server;
+            if (IPAddress.TryParse(server, out var address) && address.AddressFamily == AddressFamily.InterNetwork)
+                TimeCheatPreventionSettings.BackupServers = [server];
+            TimeCheatPreventionSettings.Port = port ?? TimeCheatPreventionSettings.DefaultPort;
+        }
+        _serverText = _responder is null
+            ? string.Create(CultureInfo.InvariantCulture, $"NTP {server}:{TimeCheatPreventionSettings.Port}")
+            : "";
+        _clock = CreateClock();
+    }
+
+    protected override void OnDestroy()
+    {
+        _responder?.Dispose();
+        _responder = null;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.N))
+            ToggleInternet();
+        if (Input.GetKeyDown(KeyCode.S))
+            ToggleResponder();
+        if (Input.GetKeyDown(KeyCode.F))
+            Refresh();
+        _sinceRefresh += EngineTime.UnscaledDeltaTime;
+        if (_sinceRefresh >= RefreshSeconds)
+        {
+            _sinceRefresh = 0f;
+            RefreshTexts();
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        float left = Screen.Width - Width - 12f;
+        const float top = 68f;
+        Gui.Box(new Rect(left, top, Width, 232f), null);
+        float x = left + 12f, w = Width - 24f;
+        Gui.Label(new Rect(x, top + 6f, w, 26f), _sourceText, _lineStyle);
+        Gui.Label(new Rect(x, top + 32f, w, 26f), _timeText, _lineStyle);
+        Gui.Label(new Rect(x, top + 58f, w, 26f), _ageText, _lineStyle);
+        Gui.Label(new Rect(x, top + 84f, w, 26f), _networkText, _lineStyle);
+        Gui.Label(new Rect(x, top + 110f, w, 26f), _serverText, _lineStyle);
+
+        bool online = Application.InternetReachability != NetworkReachability.NotReachable;
+        if (Gui.Button(new Rect(x, top + 146f, 140f, 36f), online ? "Internet off" : "Internet on"))
+            ToggleInternet();
+        if (_responder is not null && Gui.Button(new Rect(x + 150f, top + 146f, 170f, 36f), _responder.Silent ? "Responder on" : "Responder off"))
+            ToggleResponder();
+        if (Gui.Button(new Rect(x + 330f, top + 146f, 116f, 36f), "Refresh"))
+            Refresh();
+        Gui.Label(new Rect(x, top + 190f, w, 26f), "Keys: N internet, S responder, F refresh", _lineStyle);
+    }
+
+    private static TimeCheatPrevention CreateClock()
+    {
+        // Set up as a scene would hold it, with its log lines on.
+        var host = new SceneObject("TCP");
+        host.SetActive(false);
+        var clock = host.AddComponent<TimeCheatPrevention>();
+        clock.DebugOutput = true;
+        host.SetActive(true);
+        SceneManager.KeepAcrossLoads(host);
+        return TimeCheatPrevention.Instance;
+    }
+
+    private void ToggleInternet()
+    {
+        bool goOffline = Application.InternetReachability != NetworkReachability.NotReachable;
+        Application.InternetReachability = goOffline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        if (goOffline)
+            Refresh();
+        RefreshTexts();
+    }
+
+    private void ToggleResponder()
+    {
+        if (_responder is null)
+            return;
+        _responder.Silent = !_responder.Silent;
+        RefreshTexts();
+    }
+
+    // The clock starts over when the application returns to the foreground.
+    private static void Refresh()
+    {
+        if (Player.Current is not { IsRunning: true } player)
+            return;
+        player.SetFocus(false);
+        player.SetFocus(true);
+    }
+
+    private void RefreshTexts()
+    {
+        var clock = _clock is not null && _clock ? _clock : null;
+        if (clock is null)
+        {
+            _sourceText = "Trusted clock: none";
+            return;
+        }
+        _sourceText = clock.HasServerTime() ? "Trusted clock: server time"
+            : clock.IsUsingEstimatedTime() ? "Trusted clock: estimate (stored stamp + uptime)"
+            : "Trusted clock: device clock";
+        _timeText = string.Create(CultureInfo.InvariantCulture, $"UTC {clock.GetDateTimeUTC():yyyy-MM-dd HH:mm:ss.f}");
+        _ageText = clock.HasServerTime()
+            ? string.Create(CultureInfo.InvariantCulture, $"Server answer {clock.ServerTimeAge:0.0} s old")
+            : clock.IsQueryRunning
+                ? "No server time: query running"
+                : string.Create(CultureInfo.InvariantCulture, $"No server time: next query in {Math.Max(0f, clock.SecondsUntilRetry):0.0} s");
+        _networkText = Application.InternetReachability == NetworkReachability.NotReachable ? "Internet: off" : "Internet: reachable";
+        if (_responder is not null)
+        {
+            _serverText = string.Create(CultureInfo.InvariantCulture,
+                $"Local NTP {_responder.EndPoint}: {(_responder.Silent ? "silent" : "answering")}, {_responder.AnsweredCount} answers");
+        }
+    }
+}
