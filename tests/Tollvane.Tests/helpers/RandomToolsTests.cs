@@ -55,6 +55,26 @@ public class RandomToolsTests
     }
 
     [Fact]
+    public void Engine_float_ranges_reach_both_ends()
+    {
+        EngineRandom.State = StateBeforeOutput(0);
+        Assert.Equal(2f, RandomTools.RandomFloat(2f, 6f));
+        EngineRandom.State = StateBeforeOutput(uint.MaxValue);
+        Assert.Equal(6f, RandomTools.RandomFloat(2f, 6f));
+    }
+
+    [Fact]
+    public void Engine_chances_compare_against_both_ends_of_the_range()
+    {
+        EngineRandom.State = StateBeforeOutput(0);
+        Assert.True(RandomTools.RandomChance(0f, 1f));
+        EngineRandom.State = StateBeforeOutput(uint.MaxValue);
+        Assert.False(RandomTools.RandomChance(0.9999f, 1f));
+        EngineRandom.State = StateBeforeOutput(uint.MaxValue);
+        Assert.True(RandomTools.RandomChance(1f, 1f));
+    }
+
+    [Fact]
     public void Engine_float_ranges_stay_inside_both_ends() =>
         Assert.All(Draw(() => RandomTools.RandomFloat(-1f, 1f)), v => Assert.InRange(v, -1f, 1f));
 
@@ -307,6 +327,14 @@ public class RandomToolsTests
 
     [Fact]
     public void The_shared_generator_is_one_instance() => Assert.Same(RandomTools.Random, RandomTools.Random);
+
+    /// <summary>A state whose next raw output is <paramref name="output"/>: the output function rotl(s1 * 5, 7) * 9 inverted.</summary>
+    private static RandomState StateBeforeOutput(uint output)
+    {
+        uint rotated = output * 0x38E38E39u; // 9⁻¹ mod 2³²
+        uint s1 = System.Numerics.BitOperations.RotateRight(rotated, 7) * 0xCCCCCCCDu; // 5⁻¹ mod 2³²
+        return new RandomState(1, s1, 0, 0);
+    }
 
     private static T[] Draw<T>(Func<T> draw)
     {
