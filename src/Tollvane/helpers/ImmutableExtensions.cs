@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Engine.Platform;
 
 namespace Tollvane.Tools.ArrayExtensions;
@@ -168,14 +169,7 @@ public static class ImmutableExtensions
         try
         {
             var answers = Tools.PreCacheFor(array.Length);
-            int matches = 0;
-            for (int i = 0; i < array.Length; i++)
-            {
-                bool match = predicate(array[i]);
-                answers[i] = match;
-                if (match)
-                    matches++;
-            }
+            int matches = PredicatePass(array, predicate, answers);
             if (matches == 0)
                 return -1;
 
@@ -331,14 +325,7 @@ public static class ImmutableExtensions
         try
         {
             var answers = Tools.PreCacheFor(array.Length);
-            int matches = 0;
-            for (int i = 0; i < array.Length; i++)
-            {
-                bool match = predicate(array[i]);
-                answers[i] = match;
-                if (match)
-                    matches++;
-            }
+            int matches = PredicatePass(array, predicate, answers);
             var result = new TResult[matches];
             for (int i = 0, k = 0; k < matches; i++)
             {
@@ -375,14 +362,7 @@ public static class ImmutableExtensions
         try
         {
             var answers = Tools.PreCacheFor(array.Length);
-            int matches = 0;
-            for (int i = 0; i < array.Length; i++)
-            {
-                bool match = predicate(array[i], i);
-                answers[i] = match;
-                if (match)
-                    matches++;
-            }
+            int matches = PredicatePass(array, predicate, answers);
             var result = new T[matches];
             for (int i = 0, k = 0; k < matches; i++)
             {
@@ -470,14 +450,7 @@ public static class ImmutableExtensions
         try
         {
             var answers = Tools.PreCacheFor(array.Length);
-            int matches = 0;
-            for (int i = 0; i < array.Length; i++)
-            {
-                bool match = predicate(array[i]);
-                answers[i] = match;
-                if (match)
-                    matches++;
-            }
+            int matches = PredicatePass(array, predicate, answers);
             var hits = new T[matches];
             var misses = new T[array.Length - matches];
             for (int i = 0, h = 0, m = 0; i < array.Length; i++)
@@ -578,6 +551,33 @@ public static class ImmutableExtensions
         }
     }
 
+    // The predicate's answers go to the shared buffer; returns the number of matches.
+    private static int PredicatePass<T>(T[] array, Func<T, bool> predicate, bool[] answers)
+    {
+        var span = answers.AsSpan(0, array.Length);
+        int matches = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            bool match = predicate(array[i]);
+            span[i] = match;
+            matches += match ? 1 : 0;
+        }
+        return matches;
+    }
+
+    private static int PredicatePass<T>(T[] array, Func<T, int, bool> predicate, bool[] answers)
+    {
+        var span = answers.AsSpan(0, array.Length);
+        int matches = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            bool match = predicate(array[i], i);
+            span[i] = match;
+            matches += match ? 1 : 0;
+        }
+        return matches;
+    }
+
     private static T[] FilterCore<T>(T[]? array, Func<T, bool> predicate, bool skipNull)
     {
         if (array is null || array.Length == 0)
@@ -586,36 +586,49 @@ public static class ImmutableExtensions
 
         // One bit per element keeps the answers, so the predicate runs once and only the result is allocated.
         int words = (array.Length + 63) >> 6;
-        ulong[]? rented = null;
-        Span<ulong> bits = words <= StackBitWords
-            ? stackalloc ulong[StackBitWords]
-            : (rented = ArrayPool<ulong>.Shared.Rent(words));
-        bits = bits[..words];
-        bits.Clear();
+        if (words <= StackBitWords)
+            return FilterByBits(array, predicate, skipNull, stackalloc ulong[words]);
+        var rented = ArrayPool<ulong>.Shared.Rent(words);
         try
         {
-            int matches = 0;
-            for (int i = 0; i < array.Length; i++)
-            {
-                var item = array[i];
-                if ((skipNull && item is null) || !predicate(item))
-                    continue;
-                bits[i >> 6] |= 1UL << i;
-                matches++;
-            }
-            var result = new T[matches];
-            for (int i = 0, k = 0; k < matches; i++)
-            {
-                if ((bits[i >> 6] & (1UL << i)) != 0)
-                    result[k++] = array[i];
-            }
-            return result;
+            return FilterByBits(array, predicate, skipNull, rented.AsSpan(0, words));
         }
         finally
         {
-            if (rented is not null)
-                ArrayPool<ulong>.Shared.Return(rented);
+            ArrayPool<ulong>.Shared.Return(rented);
         }
+    }
+
+    // Kept apart from the stackalloc: the runtime profiles (and can inline the predicate into) loops only in methods without one.
+    private static T[] FilterByBits<T>(T[] array, Func<T, bool> predicate, bool skipNull, Span<ulong> bits)
+    {
+        int matches = 0;
+        for (int w = 0; w < bits.Length; w++)
+        {
+            int first = w << 6, end = Math.Min(first + 64, array.Length);
+            ulong word = 0;
+            for (int i = first; i < end; i++)
+            {
+                var item = array[i];
+                if ((!skipNull || item is not null) && predicate(item))
+                    word |= 1UL << i;
+            }
+            bits[w] = word;
+            matches += BitOperations.PopCount(word);
+        }
+
+        var result = new T[matches];
+        for (int w = 0, k = 0; k < matches; w++)
+        {
+            ulong word = bits[w];
+            int first = w << 6;
+            while (word != 0)
+            {
+                result[k++] = array[first + BitOperations.TrailingZeroCount(word)];
+                word &= word - 1;
+            }
+        }
+        return result;
     }
 
     [DoesNotReturn]
