@@ -28,7 +28,7 @@ public class PauseManager : Singleton<PauseManager>
     {
         get
         {
-            DropDestroyedHolders();
+            DropDestroyedHolders(restoreWhenEmptied: true);
             return _pauseCaller.Count > 0;
         }
     }
@@ -54,7 +54,7 @@ public class PauseManager : Singleton<PauseManager>
     /// </summary>
     public void Pause(EngineObject? holder, int callGeneration)
     {
-        DropDestroyedHolders();
+        DropDestroyedHolders(restoreWhenEmptied: true);
         if (_pauseCaller.Count == 0)
             _lastScale = EngineTime.TimeScale;
         var key = Resolve(holder);
@@ -77,7 +77,8 @@ public class PauseManager : Singleton<PauseManager>
     /// </summary>
     public void Unpause(EngineObject? holder, int callGeneration)
     {
-        DropDestroyedHolders();
+        // An unpause restores the scale itself below when nothing is left, so the drop must not restore it first.
+        DropDestroyedHolders(restoreWhenEmptied: false);
         var key = Resolve(holder);
         if (_pauseCaller.TryGetValue(key, out var descriptor))
         {
@@ -107,7 +108,7 @@ public class PauseManager : Singleton<PauseManager>
     }
 
     // A destroyed holder can never unpause; its entry would hold the pause for ever.
-    private void DropDestroyedHolders()
+    private void DropDestroyedHolders(bool restoreWhenEmptied)
     {
         if (_pauseCaller.Count == 0)
             return;
@@ -121,7 +122,7 @@ public class PauseManager : Singleton<PauseManager>
         foreach (var key in _destroyedHolders)
             _pauseCaller.Remove(key);
         _destroyedHolders.Clear();
-        if (_pauseCaller.Count == 0)
+        if (restoreWhenEmptied && _pauseCaller.Count == 0)
             RestoreScale();
     }
 
