@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine;
 using Engine.Mathematics;
 using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
 using Tollvane.Tests.Helpers;
 using Tollvane.Tools;
 
@@ -195,6 +197,19 @@ public sealed class ProdTests : IDisposable
         Assert.Equal("Engine> " + typeof(List<int>).FullName + " -> 42", entries[1].Message);
         Assert.Equal(LogType.Error, entries[1].Type);
         Assert.Null(entries[1].Context);
+    }
+
+    [Fact]
+    public void A_component_parent_is_named_by_its_full_type_name_and_is_the_context()
+    {
+        var renderer = new SceneObject("ship").AddComponent<SpriteRenderer>();
+
+        Prod.Log("spawned", renderer);
+
+        var entry = Assert.Single(_log.Entries);
+        Assert.Equal("Engine> Engine.Rendering.SpriteRenderer -> spawned", entry.Message);
+        Assert.Equal(LogType.Log, entry.Type);
+        Assert.Same(renderer, entry.Context);
     }
 
     [Fact]
