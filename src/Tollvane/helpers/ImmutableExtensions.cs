@@ -20,7 +20,7 @@ namespace Tollvane.Tools.ArrayExtensions;
 /// </remarks>
 public static class ImmutableExtensions
 {
-    // Up to this many elements the match bits of Filter live on the stack (1 KiB).
+    // Up to this many 64-bit words (8,192 elements) the match bits of Filter live on the stack (1 KiB).
     private const int StackBitWords = 128;
 
     /// <summary>True when the array is null or has no elements.</summary>
