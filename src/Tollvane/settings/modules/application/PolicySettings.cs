@@ -1,0 +1,36 @@
+using Engine;
+using Engine.Assets;
+using Tollvane.AppModules.Core.Nodes;
+
+namespace Tollvane.AppModules.Settings.Application;
+
+/// <summary>The policy sub-asset of <see cref="ApplicationSettings"/>: the privacy-policy and terms links the game's terms dialog opens.</summary>
+public class PolicySettings : DataAsset, IAppModuleNode
+{
+    /// <summary>The privacy-policy link used unless the asset sets its own.</summary>
+    public const string DefaultPrivacyPolicyLink = "https://www.example.com/privacy";
+
+    /// <summary>The terms link used unless the asset sets its own.</summary>
+    public const string DefaultTermsLink = "https://www.example.com/terms";
+
+    [SerializeField] private string? _privacyPolicyLink = DefaultPrivacyPolicyLink;
+    [SerializeField] private string? _termsLink = DefaultTermsLink;
+
+    /// <summary>The privacy-policy link.</summary>
+    public string? PrivacyPolicyLink => _privacyPolicyLink;
+
+    /// <summary>The terms link.</summary>
+    public string? TermsLink => _termsLink;
+
+    public NodeIcon EditorIcon => NodeIcon.List;
+
+    public string NodeName => "Policy";
+
+    public IEnumerable<IAppModuleNode>? SubNodes => null;
+
+    public IEnumerable<AssetNode>? SubAssetNodes => null;
+
+    public string? EditorAssetPath => null;
+
+    public EngineObject? Asset => this;
+}
