@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Engine;
 using Engine.Gui;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -102,7 +103,17 @@ public sealed class TrustedTimePanel : Behaviour
     protected override void Awake()
     {
         _lineStyle.Normal.TextColor = new Color(0.75f, 0.9f, 1f, 1f);
-        var (server, port) = ReadOptions(Application.GetCommandLineArgs());
+        string? server;
+        int? port;
+        try
+        {
+            (server, port) = ReadOptions(Application.GetCommandLineArgs());
+        }
+        catch (FormatException ex)
+        {
+            EngineLog.Error("Trusted clock panel: " + ex.Message + "; asking the local responder instead.");
+            (server, port) = (null, null);
+        }
         if (server is null)
         {
             _responder = new LocalNtpResponder();
@@ -166,7 +177,7 @@ public sealed class TrustedTimePanel : Behaviour
             ToggleResponder();
         if (Gui.Button(new Rect(x + 330f, top + 146f, 116f, 36f), "Refresh"))
             Refresh();
-        Gui.Label(new Rect(x, top + 190f, w, 26f), "Keys: N internet, S responder, F refresh", _lineStyle);
+        Gui.Label(new Rect(x, top + 190f, w, 26f), _responder is null ? "Keys: N internet, F refresh" : "Keys: N internet, S responder, F refresh", _lineStyle);
     }
 
     private static TimeCheatPrevention CreateClock()
@@ -177,7 +188,9 @@ public sealed class TrustedTimePanel : Behaviour
         var clock = host.AddComponent<TimeCheatPrevention>();
         clock.DebugOutput = true;
         host.SetActive(true);
-        SceneManager.KeepAcrossLoads(host);
+        // A clock made earlier stays the one; this host then removed itself.
+        if (EngineObject.IsAlive(host))
+            SceneManager.KeepAcrossLoads(host);
         return TimeCheatPrevention.Instance;
     }
 
