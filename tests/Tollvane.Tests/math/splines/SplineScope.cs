@@ -32,6 +32,13 @@ internal sealed class SplineScope : IDisposable
         Cp.Smooth(new Vector3(12f, 0f, 0f), new Vector3(1f, 1f, 0f)),
     ];
 
+    /// <summary>The table length of <see cref="SCurve"/> at <paramref name="resolution"/> under an identity transform, from a spline of its own.</summary>
+    public static float SCurveLength(int resolution)
+    {
+        using var scope = new SplineScope();
+        return scope.Build(SCurve, resolution: resolution).TotalLength;
+    }
+
     /// <summary>A new spline on its own object (defaults untouched).</summary>
     public Spline NewSpline(string name = "spline")
     {
@@ -48,6 +55,13 @@ internal sealed class SplineScope : IDisposable
     {
         var spline = NewSpline();
         place?.Invoke(spline.Transform);
+        Fill(spline, points, type, resolution);
+        return spline;
+    }
+
+    /// <summary>Gives <paramref name="spline"/> these control points as <see cref="Build"/> does.</summary>
+    public static void Fill(Spline spline, Cp[] points, Spline.CurveType type = Spline.CurveType.XYZ, int resolution = 10)
+    {
         spline.Type = type;
         spline.SegmentResolution = resolution;
         foreach (var cp in points)
@@ -58,7 +72,6 @@ internal sealed class SplineScope : IDisposable
             p.Handle1Position = cp.Handle1;
             p.Handle2Position = cp.Handle2;
         }
-        return spline;
     }
 
     /// <summary>Counts <see cref="Spline.OnSplineModified"/>.</summary>
