@@ -14,18 +14,21 @@ public static class Program
         RaylibHostOptions options;
         try
         {
-            options = RaylibHostOptions.Parse(args, new RaylibHostOptions { Title = Title });
+            Panels.TrustedTimePanel.ReadOptions(args);
+            options = RaylibHostOptions.Parse(Panels.TrustedTimePanel.RemoveOwnOptions(args), new RaylibHostOptions { Title = Title });
         }
         catch (FormatException ex)
         {
             Console.Error.WriteLine($"showcase: {ex.Message}");
             Console.Error.WriteLine(RaylibHostOptions.Usage);
+            Console.Error.WriteLine(Panels.TrustedTimePanel.Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine("Tollvane showcase");
             Console.WriteLine(RaylibHostOptions.Usage);
+            Console.WriteLine(Panels.TrustedTimePanel.Usage);
             return 0;
         }
 

@@ -19,6 +19,7 @@ public static class ShowcaseScene
         typeof(Panels.MovingShapesPanel),
         typeof(Panels.TitlePanel),
         typeof(Panels.FrameStatsPanel),
+        typeof(Panels.TrustedTimePanel),
     ];
 
     /// <summary>Registers the scene with the scene manager (once; later calls replace the builder).</summary>
