@@ -36,7 +36,7 @@ public sealed class NonRandomizedStringEqualityComparer : EqualityComparer<strin
             return 0;
         }
 
-        return obj.Length == 0 ? s_empyStringHashCode : ComputeHash(obj);
+        return HashOf(obj);
     }
 
     /// <summary>Records only the comparer's type.</summary>
@@ -49,6 +49,10 @@ public sealed class NonRandomizedStringEqualityComparer : EqualityComparer<strin
     /// <summary>The same for every instance.</summary>
     public override int GetHashCode() => nameof(NonRandomizedStringEqualityComparer).Length;
 
+    /// <summary>The hash of a non-null text.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int HashOf(string text) => text.Length == 0 ? s_empyStringHashCode : ComputeHash(text);
+
     /// <summary>
     /// The text read as 32-bit little-endian words of two UTF-16 units (a unit past the end reads as 0), folded into two
     /// accumulators started at 0x15051505, combined as h1 + h2 × 1,566,083,941.
@@ -58,8 +62,8 @@ public sealed class NonRandomizedStringEqualityComparer : EqualityComparer<strin
         uint h1 = 0x15051505;
         uint h2 = h1;
         ref char start = ref MemoryMarshal.GetReference(text);
-        int remaining = text.Length;
-        int i = 0;
+        nint remaining = text.Length;
+        nint i = 0;
         while (remaining >= 4)
         {
             h1 = (BitOperations.RotateLeft(h1, 5) + h1) ^ ReadWord(ref start, i);
@@ -85,7 +89,15 @@ public sealed class NonRandomizedStringEqualityComparer : EqualityComparer<strin
         return (int)(h1 + (h2 * 1566083941));
     }
 
+    /// <summary>Units <paramref name="index"/> and <paramref name="index"/> + 1 as one word, the earlier unit low.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint ReadWord(ref char start, int index) =>
-        Unsafe.Add(ref start, index) | ((uint)Unsafe.Add(ref start, index + 1) << 16);
+    private static uint ReadWord(ref char start, nint index)
+    {
+        if (BitConverter.IsLittleEndian)
+        {
+            return Unsafe.ReadUnaligned<uint>(ref Unsafe.As<char, byte>(ref Unsafe.Add(ref start, index)));
+        }
+
+        return Unsafe.Add(ref start, index) | ((uint)Unsafe.Add(ref start, index + 1) << 16);
+    }
 }

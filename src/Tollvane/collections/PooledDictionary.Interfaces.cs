@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Tollvane.Tools.Collections;
 
@@ -48,10 +49,10 @@ public partial class PooledDictionary<TKey, TValue>
 
             if (key is TKey typedKey)
             {
-                int i = FindEntry(typedKey);
-                if (i >= 0)
+                ref Entry entry = ref FindEntry(typedKey);
+                if (!Unsafe.IsNullRef(ref entry))
                 {
-                    return _entries![i].value;
+                    return entry.value;
                 }
             }
 
@@ -70,14 +71,14 @@ public partial class PooledDictionary<TKey, TValue>
 
     bool ICollection<KeyValuePair<TKey, TValue>>.Contains(KeyValuePair<TKey, TValue> item)
     {
-        int i = FindEntry(item.Key);
-        return i >= 0 && EqualityComparer<TValue>.Default.Equals(_entries![i].value, item.Value);
+        ref Entry entry = ref FindEntry(item.Key);
+        return !Unsafe.IsNullRef(ref entry) && EqualityComparer<TValue>.Default.Equals(entry.value, item.Value);
     }
 
     bool ICollection<KeyValuePair<TKey, TValue>>.Remove(KeyValuePair<TKey, TValue> item)
     {
-        int i = FindEntry(item.Key);
-        if (i >= 0 && EqualityComparer<TValue>.Default.Equals(_entries![i].value, item.Value))
+        ref Entry entry = ref FindEntry(item.Key);
+        if (!Unsafe.IsNullRef(ref entry) && EqualityComparer<TValue>.Default.Equals(entry.value, item.Value))
         {
             Remove(item.Key);
             return true;

@@ -324,10 +324,10 @@ public partial class PooledDictionary<TKey, TValue> :
     {
         get
         {
-            int i = FindEntry(key);
-            if (i >= 0)
+            ref Entry entry = ref FindEntry(key);
+            if (!Unsafe.IsNullRef(ref entry))
             {
-                return _entries![i].value;
+                return entry.value;
             }
 
             ThrowHelper.ThrowKeyNotFoundException(key);
@@ -404,10 +404,10 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>The value under <paramref name="key"/>, adding <paramref name="value"/> first when absent.</summary>
     public TValue GetOrAdd(TKey key, TValue value)
     {
-        int i = FindEntry(key);
-        if (i >= 0)
+        ref Entry entry = ref FindEntry(key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            return _entries![i].value;
+            return entry.value;
         }
 
         TryInsert(key, value, InsertionBehavior.ThrowOnExisting);
@@ -417,10 +417,10 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>The value under <paramref name="key"/>, adding the factory's value for the key first when absent.</summary>
     public TValue GetOrAdd(TKey key, Func<TKey, TValue> valueFactory)
     {
-        int i = FindEntry(key);
-        if (i >= 0)
+        ref Entry entry = ref FindEntry(key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            return _entries![i].value;
+            return entry.value;
         }
 
         TValue value = valueFactory(key);
@@ -431,10 +431,10 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>Stores <paramref name="updater"/>'s result for a present key, else adds <paramref name="addValue"/>; returns the stored value.</summary>
     public TValue AddOrUpdate(TKey key, TValue addValue, Func<TKey, TValue, TValue> updater)
     {
-        int i = FindEntry(key);
-        if (i >= 0)
+        ref Entry entry = ref FindEntry(key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            TValue updated = updater(key, _entries![i].value);
+            TValue updated = updater(key, entry.value);
             TryInsert(key, updated, InsertionBehavior.OverwriteExisting);
             return updated;
         }
@@ -446,10 +446,10 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>Stores <paramref name="updater"/>'s result for a present key, else adds the factory's value; returns the stored value.</summary>
     public TValue AddOrUpdate(TKey key, Func<TKey, TValue> addValueFactory, Func<TKey, TValue, TValue> updater)
     {
-        int i = FindEntry(key);
-        if (i >= 0)
+        ref Entry entry = ref FindEntry(key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            TValue updated = updater(key, _entries![i].value);
+            TValue updated = updater(key, entry.value);
             TryInsert(key, updated, InsertionBehavior.OverwriteExisting);
             return updated;
         }
@@ -461,16 +461,16 @@ public partial class PooledDictionary<TKey, TValue> :
 
     /// <summary>Whether the key is present.</summary>
     /// <exception cref="ArgumentNullException">The key is null.</exception>
-    public bool ContainsKey(TKey key) => FindEntry(key) >= 0;
+    public bool ContainsKey(TKey key) => !Unsafe.IsNullRef(ref FindEntry(key));
 
     /// <summary>The value under <paramref name="key"/>; the default value and false when absent.</summary>
     /// <exception cref="ArgumentNullException">The key is null.</exception>
     public bool TryGetValue(TKey key, out TValue value)
     {
-        int i = FindEntry(key);
-        if (i >= 0)
+        ref Entry entry = ref FindEntry(key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            value = _entries![i].value;
+            value = entry.value;
             return true;
         }
 
@@ -673,49 +673,198 @@ public partial class PooledDictionary<TKey, TValue> :
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_size, _fastModMultiplier);
 
+    // Value-type keys under default equality and string keys under the non-randomized comparer are hashed and
+    // compared without a call through the comparer interface; the type tests fold away per key type.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GetHash(TKey key)
+    private static int HashOf(IEqualityComparer<TKey>? comparer, TKey key)
     {
-        IEqualityComparer<TKey>? comparer = _comparer;
-        return (comparer == null ? key.GetHashCode() : comparer.GetHashCode(key)) & Lower31BitMask;
+        if (typeof(TKey).IsValueType && comparer == null)
+        {
+            return key.GetHashCode() & Lower31BitMask;
+        }
+
+        if (!typeof(TKey).IsValueType && comparer is NonRandomizedStringEqualityComparer)
+        {
+            return NonRandomizedStringEqualityComparer.HashOf(Unsafe.As<TKey, string>(ref key)) & Lower31BitMask;
+        }
+
+        return (comparer ?? EqualityComparer<TKey>.Default).GetHashCode(key) & Lower31BitMask;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool KeyEquals(TKey stored, TKey probe)
+    private static bool KeysEqual(IEqualityComparer<TKey>? comparer, TKey stored, TKey probe)
     {
-        IEqualityComparer<TKey>? comparer = _comparer;
-        return comparer == null ? EqualityComparer<TKey>.Default.Equals(stored, probe) : comparer.Equals(stored, probe);
+        if (typeof(TKey).IsValueType && comparer == null)
+        {
+            return EqualityComparer<TKey>.Default.Equals(stored, probe);
+        }
+
+        if (!typeof(TKey).IsValueType && comparer is NonRandomizedStringEqualityComparer)
+        {
+            return string.Equals(Unsafe.As<TKey, string>(ref stored), Unsafe.As<TKey, string>(ref probe));
+        }
+
+        return (comparer ?? EqualityComparer<TKey>.Default).Equals(stored, probe);
     }
 
-    private int FindEntry(TKey key)
+    /// <summary>The live entry holding <paramref name="key"/>, or a null reference.</summary>
+    /// <remarks>The look-up path keeps its own walks, each hashing in place, so the call-free ones stay leaf-like.</remarks>
+    private ref Entry FindEntry(TKey key)
     {
         if (key == null)
         {
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
 
-        if (_size < 1)
+        uint size = (uint)_size;
+        if ((int)size > 0)
         {
-            return -1;
+            Entry[] entries = _entries!;
+            IEqualityComparer<TKey>? comparer = _comparer;
+            uint collisions = 0;
+            if (typeof(TKey).IsValueType && comparer == null)
+            {
+                int hashCode = key.GetHashCode() & Lower31BitMask;
+                int i = _buckets![GetBucket(hashCode)] - 1;
+                while ((uint)i < (uint)entries.Length)
+                {
+                    ref Entry entry = ref entries[i];
+                    if (entry.hashCode == hashCode && EqualityComparer<TKey>.Default.Equals(entry.key, key))
+                    {
+                        return ref entry;
+                    }
+
+                    i = entry.next;
+                    if (collisions >= size)
+                    {
+                        ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                    }
+
+                    collisions++;
+                }
+            }
+            else if (!typeof(TKey).IsValueType && comparer is NonRandomizedStringEqualityComparer)
+            {
+                string text = Unsafe.As<TKey, string>(ref key);
+                int hashCode = NonRandomizedStringEqualityComparer.HashOf(text) & Lower31BitMask;
+                int i = _buckets![GetBucket(hashCode)] - 1;
+                while ((uint)i < (uint)entries.Length)
+                {
+                    ref Entry entry = ref entries[i];
+                    if (entry.hashCode == hashCode && string.Equals(Unsafe.As<TKey, string>(ref entry.key), text))
+                    {
+                        return ref entry;
+                    }
+
+                    i = entry.next;
+                    if (collisions >= size)
+                    {
+                        ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                    }
+
+                    collisions++;
+                }
+            }
+            else
+            {
+                comparer ??= EqualityComparer<TKey>.Default;
+                int hashCode = comparer.GetHashCode(key) & Lower31BitMask;
+                int i = _buckets![GetBucket(hashCode)] - 1;
+                while ((uint)i < (uint)entries.Length)
+                {
+                    ref Entry entry = ref entries[i];
+                    if (entry.hashCode == hashCode && comparer.Equals(entry.key, key))
+                    {
+                        return ref entry;
+                    }
+
+                    i = entry.next;
+                    if (collisions >= size)
+                    {
+                        ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                    }
+
+                    collisions++;
+                }
+            }
         }
 
-        int[] buckets = _buckets!;
-        Entry[] entries = _entries!;
-        int hashCode = GetHash(key);
-        int collisions = 0;
-        for (int i = buckets[GetBucket(hashCode)] - 1; i >= 0; i = entries[i].next)
+        return ref Unsafe.NullRef<Entry>();
+    }
+
+    /// <summary>
+    /// Walks a chain from entry <paramref name="i"/> for <paramref name="key"/>: its index or -1, with the entry before it
+    /// in <paramref name="last"/> and the entries passed in <paramref name="collisions"/>.
+    /// </summary>
+    /// <remarks>
+    /// One loop per kind of comparison: value-type keys under default equality and string keys under the
+    /// non-randomized comparer make no call through the comparer interface, so those loops need no saved registers.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int FindInChain(Entry[] entries, int i, int hashCode, TKey key, IEqualityComparer<TKey>? comparer, ref int last, ref uint collisions)
+    {
+        uint size = (uint)_size;
+        if (typeof(TKey).IsValueType && comparer == null)
         {
-            if (entries[i].hashCode == hashCode && KeyEquals(entries[i].key, key))
+            while ((uint)i < (uint)entries.Length)
             {
-                return i;
-            }
+                ref Entry entry = ref entries[i];
+                if (entry.hashCode == hashCode && EqualityComparer<TKey>.Default.Equals(entry.key, key))
+                {
+                    return i;
+                }
 
-            if (collisions >= _size)
+                last = i;
+                i = entry.next;
+                if (collisions >= size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
+        }
+        else if (!typeof(TKey).IsValueType && comparer is NonRandomizedStringEqualityComparer)
+        {
+            string text = Unsafe.As<TKey, string>(ref key);
+            while ((uint)i < (uint)entries.Length)
             {
-                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
-            }
+                ref Entry entry = ref entries[i];
+                if (entry.hashCode == hashCode && string.Equals(Unsafe.As<TKey, string>(ref entry.key), text))
+                {
+                    return i;
+                }
 
-            collisions++;
+                last = i;
+                i = entry.next;
+                if (collisions >= size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
+        }
+        else
+        {
+            comparer ??= EqualityComparer<TKey>.Default;
+            while ((uint)i < (uint)entries.Length)
+            {
+                ref Entry entry = ref entries[i];
+                if (entry.hashCode == hashCode && comparer.Equals(entry.key, key))
+                {
+                    return i;
+                }
+
+                last = i;
+                i = entry.next;
+                if (collisions >= size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
         }
 
         return -1;
@@ -733,36 +882,16 @@ public partial class PooledDictionary<TKey, TValue> :
             Initialize(0);
         }
 
-        int[] buckets = _buckets!;
         Entry[] entries = _entries!;
-        int hashCode = GetHash(key);
-        int targetBucket = GetBucket(hashCode);
-        int collisionCount = 0;
-        for (int i = buckets[targetBucket] - 1; i >= 0; i = entries[i].next)
+        IEqualityComparer<TKey>? comparer = _comparer;
+        int hashCode = HashOf(comparer, key);
+        int last = -1;
+        uint collisionCount = 0;
+        ref int bucket = ref _buckets![GetBucket(hashCode)];
+        int found = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisionCount);
+        if (found >= 0)
         {
-            if (entries[i].hashCode == hashCode && KeyEquals(entries[i].key, key))
-            {
-                if (behavior == InsertionBehavior.OverwriteExisting)
-                {
-                    entries[i].value = value;
-                    _version++;
-                    return true;
-                }
-
-                if (behavior == InsertionBehavior.ThrowOnExisting)
-                {
-                    ThrowHelper.ThrowAddingDuplicateWithKeyArgumentException(key);
-                }
-
-                return false;
-            }
-
-            if (collisionCount >= _size)
-            {
-                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
-            }
-
-            collisionCount++;
+            return OnExistingKey(ref entries[found], value, behavior);
         }
 
         int index;
@@ -777,21 +906,20 @@ public partial class PooledDictionary<TKey, TValue> :
             if (_count == _size)
             {
                 Resize(HashHelpers.ExpandPrime(_count), false);
-                buckets = _buckets!;
                 entries = _entries!;
-                targetBucket = GetBucket(hashCode);
+                bucket = ref _buckets![GetBucket(hashCode)];
             }
 
             index = _count;
             _count++;
         }
 
-        ref Entry entry = ref entries[index];
-        entry.hashCode = hashCode;
-        entry.next = buckets[targetBucket] - 1;
-        entry.key = key;
-        entry.value = value;
-        buckets[targetBucket] = index + 1;
+        ref Entry added = ref entries[index];
+        added.hashCode = hashCode;
+        added.next = bucket - 1;
+        added.key = key;
+        added.value = value;
+        bucket = index + 1;
         _version++;
 
         if (collisionCount > HashHelpers.HashCollisionThreshold && _comparer is NonRandomizedStringEqualityComparer)
@@ -803,6 +931,23 @@ public partial class PooledDictionary<TKey, TValue> :
         return true;
     }
 
+    private bool OnExistingKey(ref Entry entry, TValue value, InsertionBehavior behavior)
+    {
+        if (behavior == InsertionBehavior.OverwriteExisting)
+        {
+            entry.value = value;
+            _version++;
+            return true;
+        }
+
+        if (behavior == InsertionBehavior.ThrowOnExisting)
+        {
+            ThrowHelper.ThrowAddingDuplicateWithKeyArgumentException(entry.key);
+        }
+
+        return false;
+    }
+
     private bool RemoveEntry(TKey key, bool bumpVersion, out TValue value)
     {
         if (key == null)
@@ -812,55 +957,46 @@ public partial class PooledDictionary<TKey, TValue> :
 
         if (_size > 0)
         {
-            int[] buckets = _buckets!;
             Entry[] entries = _entries!;
-            int hashCode = GetHash(key);
-            int bucket = GetBucket(hashCode);
+            IEqualityComparer<TKey>? comparer = _comparer;
+            int hashCode = HashOf(comparer, key);
+            ref int bucket = ref _buckets![GetBucket(hashCode)];
             int last = -1;
-            int collisions = 0;
-            for (int i = buckets[bucket] - 1; i >= 0; last = i, i = entries[i].next)
+            uint collisions = 0;
+            int i = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisions);
+            if (i >= 0)
             {
                 ref Entry entry = ref entries[i];
-                if (entry.hashCode == hashCode && KeyEquals(entry.key, key))
+                if (last < 0)
                 {
-                    if (last < 0)
-                    {
-                        buckets[bucket] = entry.next + 1;
-                    }
-                    else
-                    {
-                        entries[last].next = entry.next;
-                    }
-
-                    value = entry.value;
-                    entry.hashCode = -1;
-                    entry.next = _freeList;
-                    if (_clearKeyOnFree)
-                    {
-                        entry.key = default!;
-                    }
-
-                    if (_clearValueOnFree)
-                    {
-                        entry.value = default!;
-                    }
-
-                    _freeList = i;
-                    _freeCount++;
-                    if (bumpVersion)
-                    {
-                        _version++;
-                    }
-
-                    return true;
+                    bucket = entry.next + 1;
+                }
+                else
+                {
+                    entries[last].next = entry.next;
                 }
 
-                if (collisions >= _size)
+                value = entry.value;
+                entry.hashCode = -1;
+                entry.next = _freeList;
+                if (_clearKeyOnFree)
                 {
-                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                    entry.key = default!;
                 }
 
-                collisions++;
+                if (_clearValueOnFree)
+                {
+                    entry.value = default!;
+                }
+
+                _freeList = i;
+                _freeCount++;
+                if (bumpVersion)
+                {
+                    _version++;
+                }
+
+                return true;
             }
         }
 
@@ -869,6 +1005,7 @@ public partial class PooledDictionary<TKey, TValue> :
     }
 
     /// <summary>Sets up storage for <paramref name="capacity"/> entries (the next prime), reusing arrays a <see cref="Clear"/> kept.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Initialize(int capacity)
     {
         int size = HashHelpers.GetPrime(capacity);
@@ -897,6 +1034,7 @@ public partial class PooledDictionary<TKey, TValue> :
     }
 
     /// <summary>Re-links every live entry into <paramref name="newSize"/> buckets, in place when the arrays are long enough.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Resize(int newSize, bool forceNewHashCodes)
     {
         int[] oldBuckets = _buckets!;
@@ -955,6 +1093,7 @@ public partial class PooledDictionary<TKey, TValue> :
         SetSize(newSize);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ReturnStorage()
     {
         int[]? buckets = _buckets;
@@ -964,6 +1103,7 @@ public partial class PooledDictionary<TKey, TValue> :
         ReturnToPools(buckets, entries, _clearKeyOnFree || _clearValueOnFree);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ReturnToPools(int[]? buckets, Entry[]? entries, bool clearEntries)
     {
         if (entries != null && entries.Length > 0)

@@ -265,53 +265,44 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
         Slot[] slots = _slots!;
         int hashCode = InternalGetHashCode(item);
-        int bucket = GetBucket(hashCode);
+        ref int bucket = ref buckets[GetBucket(hashCode)];
         int last = -1;
-        int collisions = 0;
-        for (int i = buckets[bucket] - 1; i >= 0; last = i, i = slots[i].next)
+        int i = FindInChain(slots, bucket - 1, hashCode, item, ref last);
+        if (i < 0)
         {
-            if (slots[i].hashCode == hashCode && EqualsItem(slots[i].value, item))
-            {
-                if (last < 0)
-                {
-                    buckets[bucket] = slots[i].next + 1;
-                }
-                else
-                {
-                    slots[last].next = slots[i].next;
-                }
-
-                slots[i].hashCode = -1;
-                if (_clearOnFree)
-                {
-                    slots[i].value = default!;
-                }
-
-                slots[i].next = _freeList;
-                _count--;
-                _version++;
-                if (_count == 0)
-                {
-                    _lastIndex = 0;
-                    _freeList = -1;
-                }
-                else
-                {
-                    _freeList = i;
-                }
-
-                return true;
-            }
-
-            if (collisions >= _size)
-            {
-                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
-            }
-
-            collisions++;
+            return false;
         }
 
-        return false;
+        ref Slot slot = ref slots[i];
+        if (last < 0)
+        {
+            bucket = slot.next + 1;
+        }
+        else
+        {
+            slots[last].next = slot.next;
+        }
+
+        slot.hashCode = -1;
+        if (_clearOnFree)
+        {
+            slot.value = default!;
+        }
+
+        slot.next = _freeList;
+        _count--;
+        _version++;
+        if (_count == 0)
+        {
+            _lastIndex = 0;
+            _freeList = -1;
+        }
+        else
+        {
+            _freeList = i;
+        }
+
+        return true;
     }
 
     /// <summary>Removes every element; the arrays stay with the set. Running enumerators are invalidated, also on an empty set.</summary>
@@ -617,12 +608,6 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         return item == null ? 0 : _comparer.GetHashCode(item) & Lower31BitMask;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool EqualsItem(T stored, T probe) =>
-        typeof(T).IsValueType && _defaultComparer
-            ? EqualityComparer<T>.Default.Equals(stored, probe)
-            : _comparer.Equals(stored, probe);
-
     /// <summary>The slot holding an element equal to <paramref name="item"/>, or -1.</summary>
     private int InternalIndexOf(T item)
     {
@@ -632,22 +617,62 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             return -1;
         }
 
-        Slot[] slots = _slots!;
         int hashCode = InternalGetHashCode(item);
-        int collisions = 0;
-        for (int i = buckets[GetBucket(hashCode)] - 1; i >= 0; i = slots[i].next)
+        int last = -1;
+        return FindInChain(_slots!, buckets[GetBucket(hashCode)] - 1, hashCode, item, ref last);
+    }
+
+    /// <summary>
+    /// Walks the chain from slot <paramref name="i"/> for an element equal to <paramref name="item"/>: its slot or -1,
+    /// with the slot before it in <paramref name="last"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int FindInChain(Slot[] slots, int i, int hashCode, T item, ref int last)
+    {
+        uint size = (uint)_size;
+        uint collisions = 0;
+
+        // One loop where default equality of a value type is resolved at compile time, one for any comparer.
+        if (typeof(T).IsValueType && _defaultComparer)
         {
-            if (slots[i].hashCode == hashCode && EqualsItem(slots[i].value, item))
+            while ((uint)i < (uint)slots.Length)
             {
-                return i;
-            }
+                ref Slot slot = ref slots[i];
+                if (slot.hashCode == hashCode && EqualityComparer<T>.Default.Equals(slot.value, item))
+                {
+                    return i;
+                }
 
-            if (collisions >= _size)
+                last = i;
+                i = slot.next;
+                if (collisions >= size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
+        }
+        else
+        {
+            IEqualityComparer<T> comparer = _comparer;
+            while ((uint)i < (uint)slots.Length)
             {
-                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
-            }
+                ref Slot slot = ref slots[i];
+                if (slot.hashCode == hashCode && comparer.Equals(slot.value, item))
+                {
+                    return i;
+                }
 
-            collisions++;
+                last = i;
+                i = slot.next;
+                if (collisions >= size)
+                {
+                    ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+                }
+
+                collisions++;
+            }
         }
 
         return -1;
@@ -665,21 +690,12 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         Slot[] slots = _slots!;
         int hashCode = InternalGetHashCode(value);
         int bucket = GetBucket(hashCode);
-        int collisions = 0;
-        for (int i = buckets[bucket] - 1; i >= 0; i = slots[i].next)
+        int last = -1;
+        int found = FindInChain(slots, buckets[bucket] - 1, hashCode, value, ref last);
+        if (found >= 0)
         {
-            if (slots[i].hashCode == hashCode && EqualsItem(slots[i].value, value))
-            {
-                location = i;
-                return false;
-            }
-
-            if (collisions >= _size)
-            {
-                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
-            }
-
-            collisions++;
+            location = found;
+            return false;
         }
 
         int index;
@@ -713,6 +729,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     /// <summary>Rents storage for <paramref name="capacity"/> elements (the next prime) and returns the logical size.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Initialize(int capacity)
     {
         int size = HashHelpers.GetPrime(capacity);
@@ -730,6 +747,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         return size;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void IncreaseCapacity()
     {
         int newSize = HashHelpers.ExpandPrime(_count);
@@ -742,6 +760,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     /// <summary>Re-links every live slot into <paramref name="newSize"/> buckets, in place when the arrays are long enough.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void SetCapacity(int newSize)
     {
         int[] oldBuckets = _buckets!;
@@ -861,6 +880,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ReturnStorage()
     {
         int[]? buckets = _buckets;
@@ -870,6 +890,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         ReturnToPools(buckets, slots, _clearOnFree);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ReturnToPools(int[]? buckets, Slot[]? slots, bool clearSlots)
     {
         if (slots != null && slots.Length > 0)
