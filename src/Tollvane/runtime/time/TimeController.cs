@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.CompilerServices;
 using Engine.Async;
 using Engine.Time;
 
@@ -19,8 +18,6 @@ namespace Tollvane.Tools.TimeManagement;
 /// </summary>
 public sealed partial class TimeController : BehaviourSingleton<TimeController>, IKeepAliveBehaviourSingleton
 {
-    private const int InitialCapacity = 16;
-
     /// <summary>Raised late in every frame.</summary>
     public Action? OnLateUpdateEvent;
 
@@ -48,19 +45,6 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
     private float _lastFixedLiveCall;
     private int _lastFrame;
 
-    // Pending delayed callbacks in insertion order. During the walk, [0, _walkWrite) holds the visited holders that
-    // stay, [_walkWrite, _walkRead) is free, and [_walkRead, _callbackCount) is not visited yet; _walkSkip counts the
-    // holders the walk passes over unvisited because earlier holders were removed.
-    private BaseActionHolder?[] _callbacks = new BaseActionHolder?[InitialCapacity];
-    private int _callbackCount;
-    private bool _walking;
-    private int _walkRead;
-    private int _walkWrite;
-    private int _walkSkip;
-
-    // Callbacks handed over by other threads; the list is its own lock.
-    private readonly List<BaseActionHolder> _syncCallbacks = new();
-
     private readonly List<IEnumerator> _routinesToStart = new();
     private readonly List<IEnumerator> _routinesToStop = new();
     private volatile int _mainThreadId;
@@ -77,57 +61,6 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
     /// <summary>How far the frame lies past the last fixed step, in fixed steps (see <see cref="GetInterpolationPhase"/>).</summary>
     public float InterpolationPhase => GetInterpolationPhase();
 
-    /// <summary>The delayed callbacks waiting in the main-thread list (handed-over ones join it at the next pass).</summary>
-    public int PendingCallbackCount => _walking ? _walkWrite + (_callbackCount - _walkRead) : _callbackCount;
-
-    /// <summary>
-    /// Schedules <paramref name="callback"/> to run in the first pass at or after <paramref name="delay"/> seconds from
-    /// now: real seconds since start-up when <paramref name="realtime"/>, else scaled game time (which stands still at
-    /// time scale 0, so such a callback waits out a pause).
-    /// </summary>
-    /// <returns>The holder to hand to <see cref="RemoveCallback"/>; null for a null callback.</returns>
-    public IActionHolder? AddCallback(float delay, Action? callback, bool realtime = false)
-    {
-        if (callback is null)
-            return null;
-        float now = realtime ? EngineTime.RealtimeSinceStartup : EngineTime.Time;
-        var holder = new ActionHolder(now + delay, realtime, callback);
-        Append(holder);
-        return holder;
-    }
-
-    /// <summary>
-    /// Takes back a holder of <see cref="AddCallback"/>; nothing happens when it ran already or is unknown.
-    /// Removed from inside a callback, an earlier holder's removal makes the running pass skip one holder until the next frame.
-    /// </summary>
-    public void RemoveCallback(IActionHolder? holder)
-    {
-        if (holder is not BaseActionHolder target)
-            return;
-        var items = _callbacks;
-        if (!_walking)
-        {
-            int at = IndexOf(items, target, 0, _callbackCount);
-            if (at >= 0)
-                RemoveUnvisited(at);
-            return;
-        }
-
-        int kept = IndexOf(items, target, 0, _walkWrite);
-        if (kept >= 0)
-        {
-            // As in a plain list walk: every later holder moves down one place, so the next one to reach the walk's
-            // index (one there now, or one added later in this pass) is passed over and waits for the next frame.
-            Array.Copy(items, kept + 1, items, kept, _walkWrite - kept - 1);
-            items[--_walkWrite] = null;
-            _walkSkip++;
-            return;
-        }
-        int later = IndexOf(items, target, _walkRead, _callbackCount);
-        if (later >= 0)
-            RemoveUnvisited(later);
-    }
-
     /// <summary>
     /// On the main thread runs <paramref name="callback"/> at once (its exception reaches the caller); on any other
     /// thread queues it for the next per-frame pass, in the order each thread queued. Null is ignored. Any thread.
@@ -141,7 +74,7 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         }
         if (callback is null)
             return;
-        HandOver(new ActionHolder(0f, true, callback));
+        HandOver(new PendingCallback(null, callback, 0f, realtime: true));
     }
 
     /// <summary>As <see cref="CallFromMainThread(Action)"/>, calling <paramref name="callback"/> with <paramref name="argument"/>. Any thread.</summary>
@@ -154,7 +87,7 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         }
         if (callback is null)
             return;
-        HandOver(new ActionHolderWParam<T>(0f, true, callback, argument));
+        HandOver(new PendingCallback(new ActionHolderWParam<T>(0f, true, callback, argument)));
     }
 
     /// <summary>
@@ -269,145 +202,5 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         IsApplicationQuitting = true;
         OnApplicationQuitEvent?.Invoke();
         base.OnApplicationQuit();
-    }
-
-    /// <summary>The per-frame pass; the script-update step runs it through <see cref="Update"/>.</summary>
-    internal void RunPass()
-    {
-        if (_syncCallbacks.Count > 0)
-            TakeHandedOver();
-        if (_callbackCount > 0)
-            RunDueCallbacks();
-
-        if (_routinesToStart.Count > 0)
-        {
-            for (int i = 0; i < _routinesToStart.Count; i++)
-                StartRoutine(_routinesToStart[i]);
-            _routinesToStart.Clear();
-        }
-        if (_routinesToStop.Count > 0)
-        {
-            for (int i = 0; i < _routinesToStop.Count; i++)
-                StopRoutine(_routinesToStop[i]);
-            _routinesToStop.Clear();
-        }
-
-        float unscaled = EngineTime.UnscaledTime;
-        if (unscaled > _perSecondUpdateTime)
-        {
-            OnPerSecondUpdateEvent?.Invoke();
-            _perSecondUpdateTime = unscaled + 1.0f;
-        }
-        OnUpdateEvent?.Invoke();
-    }
-
-    /// <summary>Appends a holder to the pending list (the walk sees it when it is still running).</summary>
-    internal void Append(BaseActionHolder holder)
-    {
-        if (_callbackCount == _callbacks.Length)
-            Grow(_callbackCount + 1);
-        _callbacks[_callbackCount++] = holder;
-    }
-
-    // Game time stands still within the step; real time is read at the start of the walk and again after each
-    // callback ran, so a holder that became due while callbacks ran is seen, as with a fresh read per holder.
-    private void RunDueCallbacks()
-    {
-        float gameNow = EngineTime.Time;
-        float realNow = EngineTime.RealtimeSinceStartup;
-        var items = _callbacks;
-        int read = 0;
-        int write = 0;
-        int skip = 0;
-        _walking = true;
-        try
-        {
-            while (read < _callbackCount)
-            {
-                var holder = items[read]!;
-                if (skip > 0 || holder.TimeToExecute > (holder.Realtime ? realNow : gameNow))
-                {
-                    if (skip > 0)
-                        skip--;
-                    if (write != read)
-                        items[write] = holder;
-                    write++;
-                    read++;
-                    continue;
-                }
-
-                read++;
-                _walkRead = read;
-                _walkWrite = write;
-                _walkSkip = 0;
-                holder.Call();
-                // The callback may have added or removed holders.
-                read = _walkRead;
-                write = _walkWrite;
-                skip = _walkSkip;
-                items = _callbacks;
-                realNow = EngineTime.RealtimeSinceStartup;
-            }
-        }
-        finally
-        {
-            int rest = _callbackCount - read;
-            if (write != read)
-            {
-                Array.Copy(items, read, items, write, rest);
-                Array.Clear(items, write + rest, read - write);
-            }
-            _callbackCount = write + rest;
-            _walking = false;
-            _walkRead = 0;
-            _walkWrite = 0;
-            _walkSkip = 0;
-        }
-    }
-
-    private void HandOver(BaseActionHolder holder)
-    {
-        lock (_syncCallbacks)
-            _syncCallbacks.Add(holder);
-    }
-
-    private void TakeHandedOver()
-    {
-        lock (_syncCallbacks)
-        {
-            int n = _syncCallbacks.Count;
-            if (_callbackCount + n > _callbacks.Length)
-                Grow(_callbackCount + n);
-            _syncCallbacks.CopyTo(_callbacks!, _callbackCount);
-            _callbackCount += n;
-            _syncCallbacks.Clear();
-        }
-    }
-
-    private void RemoveUnvisited(int index)
-    {
-        var items = _callbacks;
-        int last = _callbackCount - 1;
-        if (index < last)
-            Array.Copy(items, index + 1, items, index, last - index);
-        items[last] = null;
-        _callbackCount = last;
-    }
-
-    private static int IndexOf(BaseActionHolder?[] items, BaseActionHolder target, int from, int to)
-    {
-        for (int i = from; i < to; i++)
-        {
-            if (ReferenceEquals(items[i], target))
-                return i;
-        }
-        return -1;
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Grow(int needed)
-    {
-        int size = Math.Max(needed, _callbacks.Length * 2);
-        Array.Resize(ref _callbacks, size);
     }
 }

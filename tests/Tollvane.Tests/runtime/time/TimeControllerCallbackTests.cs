@@ -99,7 +99,7 @@ public sealed class TimeControllerCallbackTests
     public void The_walk_matches_a_plain_list_walk_for_any_mix_of_adds_and_removes_made_by_callbacks()
     {
         var specs = Gen.Int[2, 10].SelectMany(n =>
-            Gen.Select(Gen.Int[0, 3], Gen.Int[-1, n - 1], Gen.Int[-1, n - 1], Gen.Bool, (delay, adds, removes, removeFirst) => new Spec(delay, adds, removes, removeFirst))
+            Gen.Select(Gen.Int[0, 3], Gen.Int[-1, n - 1], Gen.Int[-1, n - 1], Gen.Bool, Gen.Bool, (delay, adds, removes, removeFirst, realtime) => new Spec(delay, adds, removes, removeFirst, realtime))
                 .Array[n]
                 .Select(Gen.Int[1, n], (array, initial) => (array, initial)));
 
@@ -128,6 +128,46 @@ public sealed class TimeControllerCallbackTests
             "Engine> Tollvane.Tools.TimeManagement.ActionHolder -> Exception in delayed func: System.InvalidOperationException: boom",
             error.Message);
         Assert.Equal(0, host.Invoke(() => TimeController.Instance!.PendingCallbackCount));
+    }
+
+    [Fact]
+    public void A_real_time_holder_that_becomes_due_while_callbacks_run_runs_in_the_same_pass()
+    {
+        using var host = FrameworkHost.Start();
+        var journal = new List<string>();
+        host.Invoke(() =>
+        {
+            var c = TimeController.Instance!;
+            c.AddCallback(0f, () =>
+            {
+                journal.Add("slow");
+                host.Clock.Advance(1.0); // a callback that takes a second of real time
+            });
+            c.AddCallback(0.5f, () => journal.Add($"real {EngineTime.FrameCount}"), realtime: true);
+            c.AddCallback(0.5f, () => journal.Add($"scaled {EngineTime.FrameCount}"));
+        });
+
+        host.Step(1, 0.1f);
+
+        Assert.Equal(["slow", "real 1"], host.Invoke(() => journal.ToArray()));
+    }
+
+    [Fact]
+    public void A_callback_whose_due_time_is_not_a_number_never_runs_and_can_be_removed()
+    {
+        using var host = FrameworkHost.Start();
+        bool ran = false;
+        var holder = host.Invoke(() => TimeController.Instance!.AddCallback(float.NaN, () => ran = true)!);
+
+        host.Step(10, 0.5f);
+        host.Invoke(() =>
+        {
+            Assert.False(holder.IsReady());
+            Assert.Equal(1, TimeController.Instance!.PendingCallbackCount);
+            TimeController.Instance!.RemoveCallback(holder);
+            Assert.Equal(0, TimeController.Instance!.PendingCallbackCount);
+        });
+        Assert.False(ran);
     }
 
     [Fact]
@@ -166,10 +206,14 @@ public sealed class TimeControllerCallbackTests
         host.Invoke(() => Assert.Equal(0, TimeController.Instance!.PendingCallbackCount));
     }
 
-    /// <summary>A callback due <paramref name="Delay"/> frames after it is added; when called it adds one of spec <paramref name="Adds"/> (only a later spec) and removes the latest holder of spec <paramref name="Removes"/>, in either order.</summary>
-    private sealed record Spec(int Delay, int Adds, int Removes, bool RemoveFirst)
+    /// <summary>
+    /// A callback due <paramref name="Delay"/> frames after it is added, on game or real time (they run alike at time
+    /// scale 1); when called it adds one of spec <paramref name="Adds"/> (only a later spec) and removes the latest holder
+    /// of spec <paramref name="Removes"/>, in either order.
+    /// </summary>
+    private sealed record Spec(int Delay, int Adds, int Removes, bool RemoveFirst, bool Realtime)
     {
-        public override string ToString() => $"({Delay},{Adds},{Removes},{(RemoveFirst ? "r" : "a")})";
+        public override string ToString() => $"({Delay},{Adds},{Removes},{(RemoveFirst ? "r" : "a")},{(Realtime ? "real" : "game")})";
     }
 
     private const int Frames = 6;
@@ -184,7 +228,7 @@ public sealed class TimeControllerCallbackTests
 
         void Create(int s)
         {
-            var holder = controller.AddCallback(CallbackWalk.Seconds(specs[s].Delay), () => Called(s))!;
+            var holder = controller.AddCallback(CallbackWalk.Seconds(specs[s].Delay), () => Called(s), specs[s].Realtime)!;
             latest[s] = holder;
             all.Add(holder);
         }

@@ -139,6 +139,30 @@ public sealed class TimeControllerThreadTests
     }
 
     [Fact]
+    public void A_handed_over_callback_that_throws_is_logged_as_a_delayed_func_and_the_next_one_runs()
+    {
+        using var host = FrameworkHost.Start();
+        var controller = host.Invoke(() => TimeController.Instance!);
+        bool next = false;
+        var worker = new Thread(() =>
+        {
+            controller.CallFromMainThread(() => throw new InvalidOperationException("handed over"));
+            controller.CallFromMainThread(() => next = true);
+        });
+        worker.Start();
+        worker.Join();
+
+        host.Step();
+
+        Assert.True(host.Invoke(() => next));
+        var error = Assert.Single(host.Log.OfType(LogType.Error));
+        Assert.StartsWith(
+            "Engine> Tollvane.Tools.TimeManagement.ActionHolder -> Exception in delayed func: System.InvalidOperationException: handed over",
+            error.Message);
+        Assert.Null(error.Context);
+    }
+
+    [Fact]
     public void A_worker_hands_a_parameterised_callback_whose_exception_is_logged_as_an_error_of_its_holder()
     {
         using var host = FrameworkHost.Start();
