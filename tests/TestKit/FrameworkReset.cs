@@ -15,7 +15,6 @@ public static class FrameworkReset
         SingletonResets.ResetAll();
         SceneObjectUtils.Reset();
         Prod.ResetForTests();
-        Tollvane.TimeTools.ResetForTests();
     }
 
     /// <summary>Resets the framework's state, then the engine's (<see cref="EngineReset.ResetAll"/>).</summary>
