@@ -20,6 +20,7 @@ public static class ShowcaseScene
         typeof(Panels.TitlePanel),
         typeof(Panels.FrameStatsPanel),
         typeof(Panels.TrustedTimePanel),
+        typeof(Panels.AnalyticsPanel),
     ];
 
     /// <summary>Registers the scene with the scene manager (once; later calls replace the builder).</summary>
