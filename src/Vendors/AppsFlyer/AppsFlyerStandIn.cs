@@ -117,12 +117,13 @@ public static class AppsFlyerStandIn
             Thread.Sleep(delay);
             lock (s_gate)
             {
+                // Under the lock, so a reset in between cannot receive this stale callback.
                 if (generation != s_generation)
                     return;
                 s_started = true;
+                if (Record.Enabled)
+                    Record.Add("callback:SessionStarted", false);
             }
-            if (Record.Enabled)
-                Record.Add("callback:SessionStarted", false);
         })
         { IsBackground = true, Name = WorkerThreadName };
         thread.Start();
