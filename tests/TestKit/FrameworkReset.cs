@@ -15,6 +15,7 @@ public static class FrameworkReset
         SingletonResets.ResetAll();
         SceneObjectUtils.Reset();
         Prod.ResetForTests();
+        Tollvane.TimeTools.ResetForTests();
     }
 
     /// <summary>Resets the framework's state, then the engine's (<see cref="EngineReset.ResetAll"/>).</summary>

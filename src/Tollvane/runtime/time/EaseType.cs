@@ -1,0 +1,42 @@
+namespace Tollvane.Tools.PhaseTools;
+
+/// <summary>Names an easing curve of <see cref="Phase"/> for data-driven selection (<see cref="Phase.Ease"/>, <see cref="Phase.GetEasing"/>).</summary>
+public enum EaseType
+{
+    /// <summary>No curve chosen: the smooth step 3v² − 2v³.</summary>
+    Unknown = -1,
+    CLerp = 0,
+    Lerp = 1,
+    Berp = 2,
+    Punch = 3,
+    EaseInQuad = 4,
+    EaseOutQuad = 5,
+    EaseInOutQuad = 6,
+    EaseInCubic = 7,
+    EaseOutCubic = 8,
+    EaseInOutCubic = 9,
+    EaseInQuart = 10,
+    EaseOutQuart = 11,
+    EaseInOutQuart = 12,
+    EaseInQuint = 13,
+    EaseOutQuint = 14,
+    EaseInOutQuint = 15,
+    EaseInSine = 16,
+    EaseOutSine = 17,
+    EaseInOutSine = 18,
+    EaseInExpo = 19,
+    EaseOutExpo = 20,
+    EaseInOutExpo = 21,
+    EaseInCirc = 22,
+    EaseOutCirc = 23,
+    EaseInOutCirc = 24,
+    EaseInBounce = 25,
+    EaseOutBounce = 26,
+    EaseInOutBounce = 27,
+    EaseInBack = 28,
+    EaseOutBack = 29,
+    EaseInOutBack = 30,
+    EaseInElastic = 31,
+    EaseOutElastic = 32,
+    EaseInOutElastic = 33,
+}
