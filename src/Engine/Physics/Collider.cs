@@ -43,11 +43,21 @@ public abstract class Collider : Component
     internal static void GetQueryable(List<Collider> results)
     {
         results.Clear();
-        foreach (var c in s_all)
+        Scene active = SceneManager.ActiveScene, kept = SceneManager.KeptScene;
+        for (int i = s_all.Count - 1; i >= 0; i--)
         {
+            var c = s_all[i];
+            var scene = c.OwnerOrNull?.Scene;
+            // A scene dropped without destroying its objects (the test kit's reset) is gone for good.
+            if (!ReferenceEquals(scene, active) && !ReferenceEquals(scene, kept) && scene is { IsLoaded: true })
+            {
+                s_all.RemoveAt(i);
+                continue;
+            }
             if (c.IsQueryable)
                 results.Add(c);
         }
+        results.Reverse();
     }
 
     internal static List<Collider> All => s_all;

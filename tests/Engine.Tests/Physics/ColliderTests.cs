@@ -107,6 +107,20 @@ public sealed class ColliderTests : SceneFixture
     }
 
     [Fact]
+    public void Colliders_of_a_scene_dropped_without_destroys_answer_no_more()
+    {
+        var sphere = Make("sphere").AddComponent<SphereCollider>();
+        var ray = new Ray(new Vector3(-5f, 0f, 0f), Vector3.Right);
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out _));
+        Engine.Scenes.SceneManager.Reset();
+        Assert.False(Engine.Physics.Physics.Raycast(ray, out _));
+        Assert.DoesNotContain(sphere, Collider.All);
+        var fresh = Make("fresh").AddComponent<BoxCollider>();
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit));
+        Assert.Same(fresh, hit.Collider);
+    }
+
+    [Fact]
     public void Bad_sizes_are_refused()
     {
         var sphere = Make("sphere").AddComponent<SphereCollider>();
