@@ -7,7 +7,8 @@ namespace Tollvane.Tools.Collections;
 /// An append-only indexed list stored as a chain of fixed-size arrays rented from <see cref="SharedArrayPool{T}"/>.
 /// Growth never copies items: a full tail gets a successor node. A cursor remembers the node of the last indexed
 /// access, so reading or writing the indexes in order costs one step per node; a random index costs the node distance
-/// from the previous access. Dispose the list to give its arrays back. Not thread-safe.
+/// from the nearest of the previous access, the head and the tail. Dispose the list to give its arrays back.
+/// Not thread-safe.
 /// </summary>
 /// <remarks>
 /// <see cref="IndexOf"/>, <see cref="Insert"/>, <see cref="RemoveAt"/>, <see cref="Contains"/>, <see cref="CopyTo"/>
@@ -25,6 +26,9 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
     private int _lastReadedIndex;
     private Node? _lastReaded;
 
+    // Index of the cursor node's slot 0 (_lastReadedIndex × _nodeSize).
+    private int _lastReadedStart;
+
     /// <summary>Creates an empty list whose nodes hold <paramref name="nodeSize"/> items each.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="nodeSize"/> is 0 or negative.</exception>
     public UnrolledLinkedList(int nodeSize = 64)
@@ -40,7 +44,7 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
     /// <summary>Always false.</summary>
     public virtual bool IsReadOnly => false;
 
-    /// <summary>The item at <paramref name="index"/>, moving the cursor to its node.</summary>
+    /// <summary>The item at <paramref name="index"/>, moving the cursor to its node (from the head or the tail when nearer).</summary>
     /// <exception cref="IndexOutOfRangeException"><paramref name="index"/> is negative or not below <see cref="Count"/>.</exception>
     public virtual T this[int index]
     {
@@ -51,18 +55,15 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
     /// <summary>Appends the item.</summary>
     public virtual void Add(T item)
     {
-        var tail = _tail!;
-        if (_lastNodeCount == _nodeSize)
+        int slot = _lastNodeCount;
+        if (slot == _nodeSize)
         {
-            var node = new Node(_nodeSize) { Previous = tail };
-            node.Items[0] = item;
-            tail.Next = node;
-            _tail = node;
-            _lastNodeCount = 1;
+            AddToNewNode(item);
         }
         else
         {
-            tail.Items[_lastNodeCount++] = item;
+            _tail!.Items[slot] = item;
+            _lastNodeCount = slot + 1;
         }
 
         _count++;
@@ -76,6 +77,7 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
         _head = _tail = _lastReaded = new Node(_nodeSize);
         _lastNodeCount = 0;
         _lastReadedIndex = 0;
+        _lastReadedStart = 0;
     }
 
     /// <summary>The items in index order.</summary>
@@ -130,10 +132,34 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
             ThrowIndexOutOfRange();
         }
 
+        slot = index - _lastReadedStart;
+        if ((uint)slot < (uint)_nodeSize)
+        {
+            return _lastReaded!;
+        }
+
+        return MoveCursor(index, out slot);
+    }
+
+    // Walks to the node of the index from whichever is nearest: the cursor, the head or the tail.
+    private Node MoveCursor(int index, out int slot)
+    {
         int target = index / _nodeSize;
         slot = index - target * _nodeSize;
+        int tailNumber = (_count - 1) / _nodeSize;
         var node = _lastReaded!;
         int at = _lastReadedIndex;
+        if (target < Math.Abs(at - target))
+        {
+            node = _head!;
+            at = 0;
+        }
+        else if (tailNumber - target < Math.Abs(at - target))
+        {
+            node = _tail!;
+            at = tailNumber;
+        }
+
         while (at < target)
         {
             node = node.Next!;
@@ -148,7 +174,19 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
 
         _lastReaded = node;
         _lastReadedIndex = at;
+        _lastReadedStart = at * _nodeSize;
         return node;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AddToNewNode(T item)
+    {
+        var tail = _tail!;
+        var node = new Node(_nodeSize) { Previous = tail };
+        node.Items[0] = item;
+        tail.Next = node;
+        _tail = node;
+        _lastNodeCount = 1;
     }
 
     private void ReturnNodes()
@@ -166,19 +204,16 @@ public class UnrolledLinkedList<T> : IList<T>, IDisposable
 
     private sealed class Node : IDisposable
     {
+        public readonly int Size;
+        public T[] Items;
+        public Node? Next;
+        public Node? Previous;
+
         public Node(int size)
         {
             Size = size;
             Items = SharedArrayPool<T>.Shared.Rent(size);
         }
-
-        public int Size { get; }
-
-        public T[] Items { get; private set; }
-
-        public Node? Next { get; set; }
-
-        public Node? Previous { get; set; }
 
         public void Dispose()
         {

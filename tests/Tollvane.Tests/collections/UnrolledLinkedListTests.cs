@@ -48,6 +48,19 @@ public class UnrolledLinkedListTests
     }
 
     [Fact]
+    public void Jumps_in_any_direction_land_on_the_right_node()
+    {
+        using var list = Filled(1000, nodeSize: 7);
+        var random = new Random(7);
+        for (int k = 0; k < 5000; k++)
+        {
+            int i = random.Next(1000);
+            Assert.Equal(i * 10, list[i]);
+            Assert.Equal(i / 7, list.CursorNodeNumber);
+        }
+    }
+
+    [Fact]
     public void Clear_starts_over_with_a_fresh_node()
     {
         using var list = Filled(100);
