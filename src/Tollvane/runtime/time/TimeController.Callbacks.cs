@@ -10,10 +10,12 @@ public sealed partial class TimeController
 
     private static readonly string s_actionHolderName = typeof(ActionHolder).FullName!;
 
-    // Pending delayed callbacks in insertion order. During the walk, [0, _walkWrite) holds the visited entries that
-    // stay, [_walkWrite, _walkRead) is free, and [_walkRead, _callbackCount) is not visited yet; _walkSkip counts the
-    // entries the walk passes over unvisited because earlier ones were removed, as a walk over a plain list would.
-    private PendingCallback[] _callbacks = new PendingCallback[InitialCapacity];
+    // Pending delayed callbacks in insertion order, their due times apart from what they call so the walk reads only
+    // the former. During the walk, [0, _walkWrite) holds the visited entries that stay, [_walkWrite, _walkRead) is
+    // free, and [_walkRead, _callbackCount) is not visited yet; _walkSkip counts the entries the walk passes over
+    // unvisited because earlier ones were removed, as a walk over a plain list would.
+    private DueTime[] _dueTimes = new DueTime[InitialCapacity];
+    private Target[] _targets = new Target[InitialCapacity];
     private int _callbackCount;
     private bool _walking;
     private int _walkRead;
@@ -24,8 +26,8 @@ public sealed partial class TimeController
     private float _minGameDue = float.PositiveInfinity;
     private float _minRealDue = float.PositiveInfinity;
 
-    // Callbacks handed over by other threads; the list is its own lock.
-    private readonly List<PendingCallback> _syncCallbacks = new();
+    // Callbacks handed over by other threads, all due at once on the real-time clock; the list is its own lock.
+    private readonly List<Target> _syncCallbacks = new();
 
     /// <summary>The delayed callbacks waiting in the main-thread list (handed-over ones join it at the next pass).</summary>
     public int PendingCallbackCount => _walking ? _walkWrite + (_callbackCount - _walkRead) : _callbackCount;
@@ -54,26 +56,27 @@ public sealed partial class TimeController
     {
         if (holder is not BaseActionHolder target)
             return;
-        var items = _callbacks;
         if (!_walking)
         {
-            int at = IndexOf(items, target, 0, _callbackCount);
+            int at = IndexOf(target, 0, _callbackCount);
             if (at >= 0)
                 RemoveUnvisited(at);
             return;
         }
 
-        int kept = IndexOf(items, target, 0, _walkWrite);
+        int kept = IndexOf(target, 0, _walkWrite);
         if (kept >= 0)
         {
             // Every later entry moves down one place, so the next one to reach the walk's index (one there now, or
             // one added later in this pass) is passed over and waits for the next frame.
-            Array.Copy(items, kept + 1, items, kept, _walkWrite - kept - 1);
-            items[--_walkWrite] = default;
+            int moved = _walkWrite - kept - 1;
+            Array.Copy(_dueTimes, kept + 1, _dueTimes, kept, moved);
+            Array.Copy(_targets, kept + 1, _targets, kept, moved);
+            _targets[--_walkWrite] = default;
             _walkSkip++;
             return;
         }
-        int later = IndexOf(items, target, _walkRead, _callbackCount);
+        int later = IndexOf(target, _walkRead, _callbackCount);
         if (later >= 0)
             RemoveUnvisited(later);
     }
@@ -109,106 +112,49 @@ public sealed partial class TimeController
     }
 
     /// <summary>Appends a holder to the pending list (a running walk sees it).</summary>
-    internal void Append(BaseActionHolder holder) => Append(new PendingCallback(holder));
+    internal void Append(BaseActionHolder holder) =>
+        Append(new DueTime(holder.TimeToExecute, holder.Realtime), new Target(holder, null));
 
-    private void Append(in PendingCallback entry)
+    private void Append(DueTime time, Target target)
     {
-        if (_callbackCount == _callbacks.Length)
+        if (_callbackCount == _dueTimes.Length)
             Grow(_callbackCount + 1);
-        _callbacks[_callbackCount++] = entry;
-        NoteDue(entry);
+        _dueTimes[_callbackCount] = time;
+        _targets[_callbackCount] = target;
+        _callbackCount++;
+        NoteDue(time);
     }
 
-    // A holder is due when its time is not later than its clock's (a NaN time never is). Game time stands still within
-    // the step. Real time is read at the start of the walk; after a callback ran, it is read again before a real-time
-    // entry is judged not due, so what became due while callbacks ran is seen, as with a fresh read per entry.
     private void RunDueCallbacks()
     {
-        float gameNow = EngineTime.Time;
-        float realNow = EngineTime.RealtimeSinceStartup;
-        bool realStale = false;
-        float minGame = float.PositiveInfinity;
-        float minReal = float.PositiveInfinity;
-        var items = _callbacks;
-        int read = 0;
-        int write = 0;
-        int skip = 0;
         _walking = true;
+        _walkRead = 0;
+        _walkWrite = 0;
+        _walkSkip = 0;
+        bool finished = false;
         try
         {
-            while (read < _callbackCount)
-            {
-                ref PendingCallback entry = ref items[read];
-                bool due = false;
-                if (skip == 0)
-                {
-                    if (!entry.Realtime)
-                    {
-                        due = entry.Due <= gameNow;
-                    }
-                    else
-                    {
-                        due = entry.Due <= realNow;
-                        if (!due && realStale)
-                        {
-                            realNow = EngineTime.RealtimeSinceStartup;
-                            realStale = false;
-                            due = entry.Due <= realNow;
-                        }
-                    }
-                }
-
-                if (!due)
-                {
-                    if (skip > 0)
-                        skip--;
-                    if (entry.Realtime)
-                    {
-                        if (entry.Due < minReal)
-                            minReal = entry.Due;
-                    }
-                    else if (entry.Due < minGame)
-                    {
-                        minGame = entry.Due;
-                    }
-                    if (write != read)
-                        items[write] = entry;
-                    write++;
-                    read++;
-                    continue;
-                }
-
-                // The entry's slot now lies in the free part, which nothing writes while the callback runs.
-                read++;
-                _walkRead = read;
-                _walkWrite = write;
-                _walkSkip = 0;
-                entry.Invoke();
-                // The callback may have added or removed entries.
-                read = _walkRead;
-                write = _walkWrite;
-                skip = _walkSkip;
-                items = _callbacks;
-                realStale = true;
-            }
+            Walk();
+            finished = true;
         }
         finally
         {
+            int read = _walkRead;
+            int write = _walkWrite;
             int rest = _callbackCount - read;
-            if (rest > 0)
-            {
-                // Left early: the bounds no longer cover the entries not visited.
-                minGame = float.NegativeInfinity;
-                minReal = float.NegativeInfinity;
-            }
             if (write != read)
             {
-                Array.Copy(items, read, items, write, rest);
-                Array.Clear(items, write + rest, read - write);
+                Array.Copy(_dueTimes, read, _dueTimes, write, rest);
+                Array.Copy(_targets, read, _targets, write, rest);
+                Array.Clear(_targets, write + rest, read - write);
             }
             _callbackCount = write + rest;
-            _minGameDue = minGame;
-            _minRealDue = minReal;
+            if (!finished)
+            {
+                // Left early: the bounds no longer cover the entries not visited.
+                _minGameDue = float.NegativeInfinity;
+                _minRealDue = float.NegativeInfinity;
+            }
             _walking = false;
             _walkRead = 0;
             _walkWrite = 0;
@@ -216,10 +162,91 @@ public sealed partial class TimeController
         }
     }
 
-    private void HandOver(in PendingCallback entry)
+    // An entry is due when its time is not later than its clock's (a NaN time never is). Game time stands still within
+    // the step. Real time is read at the start of the walk; after a callback ran, it is read again before a real-time
+    // entry is judged not due, so what became due while callbacks ran is seen, as with a fresh read per entry.
+    // The walk's position is in the fields whenever a callback runs, which is the only thing that can throw.
+    private void Walk()
+    {
+        float gameNow = EngineTime.Time;
+        float realNow = EngineTime.RealtimeSinceStartup;
+        bool realStale = false;
+        float minGame = float.PositiveInfinity;
+        float minReal = float.PositiveInfinity;
+        var times = _dueTimes;
+        var targets = _targets;
+        int read = 0;
+        int write = 0;
+        int skip = 0;
+        while (read < _callbackCount)
+        {
+            var time = times[read];
+            bool due = false;
+            if (skip == 0)
+            {
+                if (!time.Realtime)
+                {
+                    due = time.Due <= gameNow;
+                }
+                else
+                {
+                    due = time.Due <= realNow;
+                    if (!due && realStale)
+                    {
+                        realNow = EngineTime.RealtimeSinceStartup;
+                        realStale = false;
+                        due = time.Due <= realNow;
+                    }
+                }
+            }
+
+            if (!due)
+            {
+                if (skip > 0)
+                    skip--;
+                if (time.Realtime)
+                {
+                    if (time.Due < minReal)
+                        minReal = time.Due;
+                }
+                else if (time.Due < minGame)
+                {
+                    minGame = time.Due;
+                }
+                if (write != read)
+                {
+                    times[write] = time;
+                    targets[write] = targets[read];
+                }
+                write++;
+                read++;
+                continue;
+            }
+
+            var target = targets[read];
+            read++;
+            _walkRead = read;
+            _walkWrite = write;
+            _walkSkip = 0;
+            target.Invoke();
+            // The callback may have added or removed entries.
+            read = _walkRead;
+            write = _walkWrite;
+            skip = _walkSkip;
+            times = _dueTimes;
+            targets = _targets;
+            realStale = true;
+        }
+        _walkRead = read;
+        _walkWrite = write;
+        _minGameDue = minGame;
+        _minRealDue = minReal;
+    }
+
+    private void HandOver(Target target)
     {
         lock (_syncCallbacks)
-            _syncCallbacks.Add(entry);
+            _syncCallbacks.Add(target);
     }
 
     private void TakeHandedOver()
@@ -227,44 +254,49 @@ public sealed partial class TimeController
         lock (_syncCallbacks)
         {
             var handed = CollectionsMarshal.AsSpan(_syncCallbacks);
-            if (_callbackCount + handed.Length > _callbacks.Length)
-                Grow(_callbackCount + handed.Length);
-            handed.CopyTo(_callbacks.AsSpan(_callbackCount));
-            _callbackCount += handed.Length;
-            foreach (ref readonly var entry in handed)
-                NoteDue(entry);
+            int count = _callbackCount;
+            if (count + handed.Length > _dueTimes.Length)
+                Grow(count + handed.Length);
+            handed.CopyTo(_targets.AsSpan(count));
+            _dueTimes.AsSpan(count, handed.Length).Fill(new DueTime(0f, realtime: true));
+            _callbackCount = count + handed.Length;
+            if (handed.Length > 0)
+                NoteDue(new DueTime(0f, realtime: true));
             _syncCallbacks.Clear();
         }
     }
 
-    private void NoteDue(in PendingCallback entry)
+    private void NoteDue(DueTime time)
     {
-        if (entry.Realtime)
+        if (time.Realtime)
         {
-            if (entry.Due < _minRealDue)
-                _minRealDue = entry.Due;
+            if (time.Due < _minRealDue)
+                _minRealDue = time.Due;
         }
-        else if (entry.Due < _minGameDue)
+        else if (time.Due < _minGameDue)
         {
-            _minGameDue = entry.Due;
+            _minGameDue = time.Due;
         }
     }
 
     private void RemoveUnvisited(int index)
     {
-        var items = _callbacks;
         int last = _callbackCount - 1;
         if (index < last)
-            Array.Copy(items, index + 1, items, index, last - index);
-        items[last] = default;
+        {
+            Array.Copy(_dueTimes, index + 1, _dueTimes, index, last - index);
+            Array.Copy(_targets, index + 1, _targets, index, last - index);
+        }
+        _targets[last] = default;
         _callbackCount = last;
     }
 
-    private static int IndexOf(PendingCallback[] items, BaseActionHolder target, int from, int to)
+    private int IndexOf(BaseActionHolder target, int from, int to)
     {
+        var targets = _targets;
         for (int i = from; i < to; i++)
         {
-            if (ReferenceEquals(items[i].Holder, target))
+            if (ReferenceEquals(targets[i].Holder, target))
                 return i;
         }
         return -1;
@@ -273,36 +305,26 @@ public sealed partial class TimeController
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow(int needed)
     {
-        int size = Math.Max(needed, _callbacks.Length * 2);
-        Array.Resize(ref _callbacks, size);
+        int size = Math.Max(needed, _dueTimes.Length * 2);
+        Array.Resize(ref _dueTimes, size);
+        Array.Resize(ref _targets, size);
+    }
+
+    /// <summary>When a pending callback is due: seconds on the real-time clock or on scaled game time.</summary>
+    private readonly struct DueTime(float due, bool realtime)
+    {
+        public readonly float Due = due;
+        public readonly bool Realtime = realtime;
     }
 
     /// <summary>
-    /// One pending callback: a holder handed out by <see cref="AddCallback"/> (or made for an argument), or a bare
-    /// callback handed over from another thread, which needs no holder object.
+    /// What a pending callback calls: a holder handed out by <see cref="AddCallback"/> (or made for an argument), or a
+    /// bare callback handed over from another thread, which needs no holder object.
     /// </summary>
-    private readonly struct PendingCallback
+    private readonly struct Target(BaseActionHolder? holder, Action? action)
     {
-        public readonly BaseActionHolder? Holder;
-        public readonly Action? Action;
-        public readonly float Due;
-        public readonly bool Realtime;
-
-        public PendingCallback(BaseActionHolder holder)
-        {
-            Holder = holder;
-            Action = null;
-            Due = holder.TimeToExecute;
-            Realtime = holder.Realtime;
-        }
-
-        public PendingCallback(BaseActionHolder? holder, Action? action, float due, bool realtime)
-        {
-            Holder = holder;
-            Action = action;
-            Due = due;
-            Realtime = realtime;
-        }
+        public readonly BaseActionHolder? Holder = holder;
+        public readonly Action? Action = action;
 
         /// <summary>Runs the callback as its holder would, with the same log line on an exception.</summary>
         public void Invoke()

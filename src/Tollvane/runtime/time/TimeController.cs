@@ -74,7 +74,7 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         }
         if (callback is null)
             return;
-        HandOver(new PendingCallback(null, callback, 0f, realtime: true));
+        HandOver(new Target(null, callback));
     }
 
     /// <summary>As <see cref="CallFromMainThread(Action)"/>, calling <paramref name="callback"/> with <paramref name="argument"/>. Any thread.</summary>
@@ -87,7 +87,7 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         }
         if (callback is null)
             return;
-        HandOver(new PendingCallback(new ActionHolderWParam<T>(0f, true, callback, argument)));
+        HandOver(new Target(new ActionHolderWParam<T>(0f, true, callback, argument), null));
     }
 
     /// <summary>
