@@ -21,6 +21,8 @@ public static class ShowcaseScene
         typeof(Panels.FrameStatsPanel),
         typeof(Panels.TrustedTimePanel),
         typeof(Panels.AnalyticsPanel),
+        typeof(Panels.EasingPanel),
+        typeof(Panels.WaypointPanel),
     ];
 
     /// <summary>Registers the scene with the scene manager (once; later calls replace the builder).</summary>
