@@ -14,12 +14,22 @@ namespace Tollvane.Tools.TimeManagement;
 /// frame lies between two fixed steps (<see cref="GetInterpolationPhase"/>).
 /// <para>Delayed callbacks are isolated: an exception is logged and the next one runs. Event handlers are called
 /// directly: a throwing handler skips the handlers behind it and the rest of that callback.</para>
-/// Main thread only, except <see cref="CallFromMainThread(Action)"/> and <see cref="RunInThreadPool{T}"/>.
+/// Main thread only, except <see cref="CallFromMainThread(Action)"/> and <see cref="RunInThreadPool{T}"/>, which a
+/// worker calls on the instance it was handed (read <see cref="BehaviourSingleton{T}.Instance"/> on the main thread).
 /// </summary>
 public sealed partial class TimeController : BehaviourSingleton<TimeController>, IKeepAliveBehaviourSingleton
 {
-    /// <summary>Raised late in every frame.</summary>
-    public Action? OnLateUpdateEvent;
+    /// <summary>True once the application began to quit.</summary>
+    public bool IsApplicationQuitting { get; private set; }
+
+    /// <summary>Raised with the engine's pause flag: true when the application is paused, false when it resumes.</summary>
+    public event Action<bool>? OnApplicationPauseEvent;
+
+    /// <summary>Raised with the engine's focus flag.</summary>
+    public event Action<bool>? OnApplicationFocusEvent;
+
+    /// <summary>Raised when the application quits, before the singleton marks itself quitting.</summary>
+    public Action? OnApplicationQuitEvent;
 
     /// <summary>Raised in every fixed step, after the time of the step was noted for <see cref="GetInterpolationPhase"/>.</summary>
     public Action? OnFixedUpdateEvent;
@@ -27,11 +37,11 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
     /// <summary>Raised at the end of every per-frame pass.</summary>
     public Action? OnUpdateEvent;
 
+    /// <summary>Raised late in every frame.</summary>
+    public Action? OnLateUpdateEvent;
+
     /// <summary>Raised in every immediate-mode GUI pass.</summary>
     public Action? OnGUIEvent;
-
-    /// <summary>Raised when the application quits, before the singleton marks itself quitting.</summary>
-    public Action? OnApplicationQuitEvent;
 
     /// <summary>
     /// Raised in the first pass whose unscaled time is past the previous firing plus one second (the first time once
@@ -48,15 +58,6 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
     private readonly List<IEnumerator> _routinesToStart = new();
     private readonly List<IEnumerator> _routinesToStop = new();
     private volatile int _mainThreadId;
-
-    /// <summary>Raised with the engine's pause flag: true when the application is paused, false when it resumes.</summary>
-    public event Action<bool>? OnApplicationPauseEvent;
-
-    /// <summary>Raised with the engine's focus flag.</summary>
-    public event Action<bool>? OnApplicationFocusEvent;
-
-    /// <summary>True once the application began to quit.</summary>
-    public bool IsApplicationQuitting { get; private set; }
 
     /// <summary>How far the frame lies past the last fixed step, in fixed steps (see <see cref="GetInterpolationPhase"/>).</summary>
     public float InterpolationPhase => GetInterpolationPhase();
