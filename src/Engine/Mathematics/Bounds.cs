@@ -99,7 +99,8 @@ public struct Bounds : IEquatable<Bounds>, IFormattable
         {
             float origin = ray.origin[axis];
             float direction = ray.direction[axis];
-            if (MathF.Abs(direction) < Mathf.Epsilon)
+            // A component so small that its inverse overflows counts as parallel: 0 * infinity would give NaN.
+            if (!float.IsFinite(1f / direction))
             {
                 if (origin < min[axis] || origin > max[axis])
                 {

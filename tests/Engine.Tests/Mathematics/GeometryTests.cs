@@ -161,6 +161,8 @@ public class GeometryTests
     [InlineData(-5f, 3f, 0f, 1f, 0f, 0f, false, 0f)]     // passes above
     [InlineData(0f, 0f, 0f, 0f, 0f, 1f, true, -1f)]      // starts inside
     [InlineData(-5f, -5f, 0f, 1f, 1f, 0f, true, 5.656854f)]
+    [InlineData(5f, 1f, 0f, 1f, 1e-40f, 0f, false, 0f)]  // on a face, pointing away, direction component whose inverse overflows
+    [InlineData(-5f, 1f, 0f, 1f, 1e-40f, 0f, true, 4f)]  // the same ray pointing at the box
     public void Bounds_intersect_ray(float ox, float oy, float oz, float dx, float dy, float dz, bool hit, float expected)
     {
         var b = new Bounds(Vector3.Zero, new Vector3(2f, 2f, 2f));
