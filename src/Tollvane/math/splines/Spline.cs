@@ -302,15 +302,15 @@ public partial class Spline : Behaviour, ISerializationCallbackReceiver
             return result;
 
         int res = _segmentResolution;
-        var transform = Transform;
+        var m = Transform.LocalToWorldMatrix;
         var p = points[s];
         var q = points[s + 1];
         Vector3 p0 = p.Position, p1 = p.Handle2Position, p2 = q.Handle1Position, p3 = q.Position;
-        var a = transform.TransformPoint(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, 0f));
+        var a = m.MultiplyPoint3x4(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, 0f));
         for (int k = 1; ; k++)
         {
             float kt = (float)k / res;
-            var b = transform.TransformPoint(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, kt));
+            var b = m.MultiplyPoint3x4(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, kt));
             result += (b - a).Magnitude * Math.Clamp(t * res - (k - 1), 0f, 1f);
             a = b;
             if (kt >= t)
@@ -480,14 +480,16 @@ public partial class Spline : Behaviour, ISerializationCallbackReceiver
         var p = points[s];
         var q = points[s + 1];
         Vector3 p0 = p.Position, p1 = p.Handle2Position, p2 = q.Handle1Position, p3 = q.Position;
+        var m = transform.LocalToWorldMatrix;
         var sub = _subSegmentLengths;
         int start = s * res;
-        var a = transform.TransformPoint(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, 0f));
+        var a = m.MultiplyPoint3x4(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, 0f));
         float sum = 0f;
         for (int k = 1; k <= res; k++)
         {
-            var b = transform.TransformPoint(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, (float)k / res));
-            float chord = (b - a).Magnitude;
+            var b = m.MultiplyPoint3x4(BezierInterpolation.CubicInterpolation(p0, p1, p2, p3, (float)k / res));
+            float dx = b.x - a.x, dy = b.y - a.y, dz = b.z - a.z;
+            float chord = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
             sub[start + k - 1] = chord;
             sum += chord;
             a = b;
