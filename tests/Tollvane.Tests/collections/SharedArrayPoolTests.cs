@@ -62,19 +62,23 @@ public class SharedArrayPoolTests
         Assert.Same(largest, SharedArrayPool<Kept>.Shared.Rent(1_000_000));
     }
 
+    // An element type of its own: other tests running in parallel rent int arrays from the same pool.
+    private readonly record struct ClearProbe(int Value);
+
     [Fact]
     public void Giving_back_clears_only_when_asked()
     {
-        int[] kept = SharedArrayPool<int>.Shared.Rent(20);
-        int[] cleared = SharedArrayPool<int>.Shared.Rent(20);
-        kept.AsSpan().Fill(7);
-        cleared.AsSpan().Fill(7);
+        var pool = SharedArrayPool<ClearProbe>.Shared;
+        ClearProbe[] kept = pool.Rent(20);
+        ClearProbe[] cleared = pool.Rent(20);
+        kept.AsSpan().Fill(new ClearProbe(7));
+        cleared.AsSpan().Fill(new ClearProbe(7));
 
-        SharedArrayPool<int>.Shared.Return(kept, clearArray: false);
-        SharedArrayPool<int>.Shared.Return(cleared, clearArray: true);
+        pool.Return(kept, clearArray: false);
+        pool.Return(cleared, clearArray: true);
 
-        Assert.All(kept, v => Assert.Equal(7, v));
-        Assert.All(cleared, v => Assert.Equal(0, v));
+        Assert.All(kept, v => Assert.Equal(7, v.Value));
+        Assert.All(cleared, v => Assert.Equal(0, v.Value));
     }
 
     [Fact]
