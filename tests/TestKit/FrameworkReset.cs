@@ -4,7 +4,9 @@ namespace TestKit;
 
 /// <summary>
 /// Puts the framework's process-wide state back to its start: every singleton's stored instance and flags (so the
-/// scheduler and the pause registry are made afresh), the "Utils" roots and the grouped log's sink. Tests call it
+/// scheduler and the pause registry are made afresh), the "Utils" roots, the grouped log's sink, the frame clocks,
+/// the trusted clock's instance, the analytics manager and the module-node registry; the full reset also
+/// restores the trusted clock's and the consent query's settings. Tests call it
 /// on the engine's main thread.
 /// </summary>
 public static class FrameworkReset
@@ -16,12 +18,18 @@ public static class FrameworkReset
         SceneObjectUtils.Reset();
         Prod.ResetForTests();
         Tollvane.TimeTools.ResetForTests();
+        TimeCheatPrevention.ResetStatics();
+        Tollvane.Analytics.AnalyticsManager.ResetForTests();
+        Tollvane.AppModules.Core.Nodes.ModuleRootNode.ResetRegistry();
     }
 
     /// <summary>Resets the framework's state, then the engine's (<see cref="EngineReset.ResetAll"/>).</summary>
     public static void ResetAll()
     {
         ResetFramework();
+        // Service settings are seams a test sets before its host starts, so only the full reset clears them.
+        TimeCheatPreventionSettings.Reset();
+        GDPRCheckerSettings.Reset();
         EngineReset.ResetAll();
     }
 }
