@@ -19,6 +19,7 @@ public static class ShowcaseScene
         typeof(Panels.MovingShapesPanel),
         typeof(Panels.TitlePanel),
         typeof(Panels.FrameStatsPanel),
+        typeof(Panels.TimeControllerPanel),
         typeof(Panels.TrustedTimePanel),
         typeof(Panels.AnalyticsPanel),
         typeof(Panels.EasingPanel),
