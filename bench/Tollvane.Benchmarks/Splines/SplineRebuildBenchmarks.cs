@@ -7,9 +7,8 @@ namespace Tollvane.Benchmarks.Splines;
 
 /// <summary>
 /// Rebuilding the length tables of a 100-point spline at resolution 20 after one inner point moved: the point's change
-/// event rebuilds its two segments, against the same move followed by a full rebuild of all 99 segments. (The move
-/// alternates between two places: repeating one identical rebuild over and over runs several times slower on x64
-/// than any rebuild after a real change, so it is not a fair baseline.)
+/// event rebuilds its two segments, against the same move followed by a full rebuild of all 99 segments. The point
+/// moves back and forth between two places, so every rebuild follows a real change.
 /// </summary>
 [MemoryDiagnoser]
 public class SplineRebuildBenchmarks
