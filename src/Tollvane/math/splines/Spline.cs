@@ -418,7 +418,7 @@ public partial class Spline : Behaviour, ISerializationCallbackReceiver
     }
 
     /// <summary>The per-frame check: a move or turn raises <see cref="OnSplineModified"/> once; a scale change rebuilds the tables (and raises once).</summary>
-    internal void CheckTransform()
+    private void CheckTransform()
     {
         var transform = Transform;
         bool changed = false;
