@@ -1,4 +1,3 @@
-using Tollvane.Tests.Collections.Reactive;
 using Tollvane.Tools.ActionExtensions;
 
 namespace Tollvane.Tests.Helpers;
@@ -26,7 +25,7 @@ public class ActionExtensionsTests
     [MemberData(nameof(Forms))]
     public void Each_form_calls_the_callback_once_with_its_arguments(string form, Func<Action<string>, Action> make)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var calls = new List<string>();
 
         make(calls.Add)();
@@ -39,7 +38,7 @@ public class ActionExtensionsTests
     [MemberData(nameof(Forms))]
     public void A_throwing_callback_logs_exactly_one_exception_and_the_next_call_still_runs(string form, Func<Action<string>, Action> make)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var thrown = new ProbeException(form);
         var calls = new List<string>();
         var failing = make(_ => throw thrown);
@@ -68,7 +67,7 @@ public class ActionExtensionsTests
     [Fact]
     public void Every_subscriber_of_a_multicast_callback_is_one_call()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var calls = new List<string>();
         Action action = () => calls.Add("first");
         action += () => throw new ProbeException("second");

@@ -22,6 +22,11 @@ internal sealed class LogRecorder : IDisposable
     /// <summary>Each message as "Type: text", in order.</summary>
     public IReadOnlyList<string> Lines => Entries.Select(e => $"{e.Type}: {e.Message}").ToArray();
 
+    /// <summary>The exceptions logged so far whose type is <typeparamref name="TException"/>, in order.</summary>
+    public IReadOnlyList<TException> Exceptions<TException>()
+        where TException : Exception =>
+        Entries.Where(e => e.Type == LogType.Exception).Select(e => e.Exception).OfType<TException>().ToArray();
+
     public void Clear() => _sink.Clear();
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Tollvane.Tests.Helpers;
 using Tollvane.Tools.Rx;
 
 namespace Tollvane.Tests.Collections.Reactive;
@@ -40,7 +41,7 @@ public class DefaultObserversTests
     public void Delivery_survives_subscribers_that_change_the_list_or_throw(
         string scenario, string first, string second, string errored, int logged)
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var h = new Harness();
         var a = h.Subscribe("A");
         var b = h.Subscribe("B");
@@ -140,7 +141,7 @@ public class DefaultObserversTests
     [Fact]
     public void A_throwing_subscriber_is_logged_with_the_exception_it_threw()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var h = new Harness();
         var a = h.Subscribe("A");
         a.ThrowOnFirst = true;
@@ -184,7 +185,7 @@ public class DefaultObserversTests
     [Fact]
     public void Emit_on_subscribe_that_throws_gives_on_error_and_does_not_subscribe()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var list = new DefaultObservers<int>();
         var thrown = new ProbeException("emit");
         var errors = new List<Exception>();
@@ -209,7 +210,7 @@ public class DefaultObserversTests
     [Fact]
     public void Emit_on_subscribe_whose_on_error_throws_reaches_the_caller_and_does_not_subscribe()
     {
-        using var log = new LogCapture();
+        using var log = new LogRecorder();
         var list = new DefaultObservers<int>();
         var observer = new DelegateObserver<int>(
             _ => throw new ProbeException("emit"),
