@@ -90,7 +90,13 @@ public sealed class SplineTrackPanel : Behaviour
     private string _distanceText = "";
     private float _shownDistance = float.NaN;
 
-    /// <summary>The spline the track lies on.</summary>
+    /// <summary>Whether the panel draws its information box.</summary>
+    public bool ShowInfo = true;
+
+    /// <summary>The information box's top-left corner in GUI pixels; a negative x puts it at the top-right corner.</summary>
+    public Vector2 InfoPosition = new(-1f, 62f);
+
+    /// <summary>The spline the track lies on (a child of the panel's object: move or scale the panel to place the track).</summary>
     public Spline Spline => _spline;
 
     protected override void Awake()
@@ -107,7 +113,7 @@ public sealed class SplineTrackPanel : Behaviour
         _spline.OnSplineModified += () => _dirty = true;
 
         _track = new StrokePool(track.Transform, "Track piece");
-        _probe = new StrokePool(Transform, "Probe piece");
+        _probe = new StrokePool(track.Transform, "Probe piece");
 
         var car = new SceneObject("Car");
         car.Transform.SetParent(Transform, worldPositionStays: false);
@@ -163,13 +169,10 @@ public sealed class SplineTrackPanel : Behaviour
         _tagStyle.FontSize = fontSize;
         float line = 28f * scale;
         float width = 470f * scale;
-        float left = Screen.Width - width - 12f;
-        float top = 62f;
-        Gui.Box(new Rect(left, top, width, 4f * line + 10f), null);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText, _lineStyle);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f + line, width - 20f * scale, line), "Red car: by distance. Green dot: by parameter.", _lineStyle);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f + 2f * line, width - 20f * scale, line), "A add point  R remove point  E extend", _lineStyle);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f + 3f * line, width - 20f * scale, line), "Space: lay the track anew", _lineStyle);
+        float left = InfoPosition.x < 0f ? Screen.Width - width - 12f : InfoPosition.x;
+        float top = InfoPosition.y;
+        if (ShowInfo)
+            DrawInfo(left, top, width, line, scale);
 
         var camera = Camera.Main;
         if (camera is null || _closestDistance < 0f)
@@ -182,6 +185,15 @@ public sealed class SplineTrackPanel : Behaviour
         }
         var screen = camera.WorldToScreenPoint(_closestWorld);
         Gui.Label(new Rect(screen.x + 12f * scale, Screen.Height - screen.y - 34f * scale, 120f * scale, 24f * scale), _distanceText, _tagStyle);
+    }
+
+    private void DrawInfo(float left, float top, float width, float line, float scale)
+    {
+        Gui.Box(new Rect(left, top, width, 4f * line + 10f), null);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText, _lineStyle);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f + line, width - 20f * scale, line), "Red car: by distance. Green dot: by parameter.", _lineStyle);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f + 2f * line, width - 20f * scale, line), "A add point  R remove point  E extend", _lineStyle);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f + 3f * line, width - 20f * scale, line), "Space: lay the track anew", _lineStyle);
     }
 
     private void LayTrack()
@@ -396,7 +408,7 @@ public sealed class SplineTrackPanel : Behaviour
         else
         {
             float t = EngineTime.Time;
-            _probeWorld = new Vector3(5.4f * MathF.Sin(0.37f * t + 0.8f), 2.9f * MathF.Cos(0.53f * t + 0.3f), 0f);
+            _probeWorld = _spline.Transform.TransformPoint(new Vector3(5.4f * MathF.Sin(0.37f * t + 0.8f), 2.9f * MathF.Cos(0.53f * t + 0.3f), 0f));
         }
         if (_spline.Points.Count < 2)
         {
@@ -416,14 +428,18 @@ public sealed class SplineTrackPanel : Behaviour
         if (segments >= 1)
         {
             int s = Math.Min((int)_dotParameter, segments - 1);
-            var dot = _spline.CalculateWorldPositionAt(new SplineCoordinates(s, _dotParameter - s));
+            var dot = _spline.CalculateLocalPositionAt(new SplineCoordinates(s, _dotParameter - s));
             pool.Box(dot, new Vector2(0.3f, 0.3f), 45f, DotColor, DotOrder);
         }
         if (_closestDistance >= 0f)
         {
-            pool.Line(_probeWorld, _closestWorld, 0.03f, ProbeColor, ProbeOrder);
-            pool.Box(_closestWorld, new Vector2(0.2f, 0.2f), 0f, ProbeColor, ProbeOrder);
-            pool.Box(_probeWorld, new Vector2(0.14f, 0.14f), 45f, _probeIsMouse ? PointColor : ProbeColor, ProbeOrder);
+            // The pool lies in the track's space; the probe and the closest point are world points.
+            var track = _spline.Transform;
+            var probe = track.InverseTransformPoint(_probeWorld);
+            var closest = track.InverseTransformPoint(_closestWorld);
+            pool.Line(probe, closest, 0.03f, ProbeColor, ProbeOrder);
+            pool.Box(closest, new Vector2(0.2f, 0.2f), 0f, ProbeColor, ProbeOrder);
+            pool.Box(probe, new Vector2(0.14f, 0.14f), 45f, _probeIsMouse ? PointColor : ProbeColor, ProbeOrder);
         }
         pool.End();
     }
