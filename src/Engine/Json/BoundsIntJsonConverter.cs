@@ -27,16 +27,11 @@ public sealed class BoundsIntJsonConverter : JsonConverter
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
-        if (reader.TokenType == JsonToken.Null)
+        if (!JsonObjectReader.BeginObject(reader, nameof(BoundsInt)))
             return objectType == typeof(BoundsInt) ? default(BoundsInt) : null;
-        if (reader.TokenType != JsonToken.StartObject)
-            throw new JsonSerializationException($"Expected an object for BoundsInt, got {reader.TokenType}.");
         Vector3Int position = default, size = default;
-        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        while (JsonObjectReader.NextMember(reader, nameof(BoundsInt), out string name))
         {
-            string name = (string)reader.Value!;
-            if (!reader.Read())
-                break;
             switch (name)
             {
                 case "position":
@@ -50,8 +45,7 @@ public sealed class BoundsIntJsonConverter : JsonConverter
                     break;
             }
         }
-        if (reader.TokenType != JsonToken.EndObject)
-            throw new JsonSerializationException("Unexpected end of BoundsInt.");
+        JsonObjectReader.EndObject(reader, nameof(BoundsInt));
         return new BoundsInt(position, size);
     }
 }

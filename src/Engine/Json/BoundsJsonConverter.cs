@@ -30,16 +30,11 @@ public sealed class BoundsJsonConverter : JsonConverter
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
-        if (reader.TokenType == JsonToken.Null)
+        if (!JsonObjectReader.BeginObject(reader, nameof(Bounds)))
             return objectType == typeof(Bounds) ? default(Bounds) : null;
-        if (reader.TokenType != JsonToken.StartObject)
-            throw new JsonSerializationException($"Expected an object for Bounds, got {reader.TokenType}.");
         Vector3 center = default, extents = default;
-        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        while (JsonObjectReader.NextMember(reader, nameof(Bounds), out string name))
         {
-            string name = (string)reader.Value!;
-            if (!reader.Read())
-                break;
             switch (name)
             {
                 case "center":
@@ -56,8 +51,7 @@ public sealed class BoundsJsonConverter : JsonConverter
                     break;
             }
         }
-        if (reader.TokenType != JsonToken.EndObject)
-            throw new JsonSerializationException("Unexpected end of Bounds.");
+        JsonObjectReader.EndObject(reader, nameof(Bounds));
         return new Bounds { center = center, extents = extents };
     }
 }

@@ -49,17 +49,12 @@ public abstract class EngineValueConverter<T> : JsonConverter where T : struct
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
-        if (reader.TokenType == JsonToken.Null)
+        if (!JsonObjectReader.BeginObject(reader, typeof(T).Name))
             return objectType == typeof(T) ? default(T) : null;
-        if (reader.TokenType != JsonToken.StartObject)
-            throw new JsonSerializationException($"Expected an object for {typeof(T).Name}, got {reader.TokenType}.");
 
         Span<double> values = stackalloc double[_members.Length];
-        while (reader.Read() && reader.TokenType == JsonToken.PropertyName)
+        while (JsonObjectReader.NextMember(reader, typeof(T).Name, out string name))
         {
-            string name = (string)reader.Value!;
-            if (!reader.Read())
-                break;
             int index = Array.IndexOf(_members, name);
             if (index < 0)
             {
@@ -68,8 +63,7 @@ public abstract class EngineValueConverter<T> : JsonConverter where T : struct
             }
             values[index] = ReadNumber(reader, name);
         }
-        if (reader.TokenType != JsonToken.EndObject)
-            throw new JsonSerializationException($"Unexpected end of {typeof(T).Name}.");
+        JsonObjectReader.EndObject(reader, typeof(T).Name);
         return Compose(values);
     }
 

@@ -109,6 +109,18 @@ public sealed class EngineJsonConvertersTests
         Assert.ThrowsAny<JsonException>(() => Read<Vector3>(json));
     }
 
+    [Theory]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\"1,2,3\"")]
+    [InlineData("{\"size\": 1}")]
+    [InlineData("{\"size\": {\"x\": 1}")]
+    [InlineData("{\"size\": {\"x\": 1}, ")]
+    public void Other_bounds_shapes_are_refused(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => Read<Bounds>(json));
+        Assert.ThrowsAny<JsonException>(() => Read<BoundsInt>(json));
+    }
+
     private static readonly Gen<float> AnyFloat = Gen.Float;
 
     [Fact]
