@@ -15,13 +15,16 @@ public static class Program
         try
         {
             Panels.TrustedTimePanel.ReadOptions(args);
-            options = RaylibHostOptions.Parse(Panels.TrustedTimePanel.RemoveOwnOptions(args), new RaylibHostOptions { Title = Title });
+            ShowcasePages.StartPage = ShowcasePages.ReadOption(args) ?? 0;
+            string[] hostArgs = ShowcasePages.RemoveOption(Panels.TrustedTimePanel.RemoveOwnOptions(args));
+            options = RaylibHostOptions.Parse(hostArgs, new RaylibHostOptions { Title = Title });
         }
         catch (FormatException ex)
         {
             Console.Error.WriteLine($"showcase: {ex.Message}");
             Console.Error.WriteLine(RaylibHostOptions.Usage);
             Console.Error.WriteLine(Panels.TrustedTimePanel.Usage);
+            Console.Error.WriteLine(ShowcasePages.Usage);
             return 2;
         }
         if (options.ShowHelp)
@@ -29,6 +32,7 @@ public static class Program
             Console.WriteLine("Tollvane showcase");
             Console.WriteLine(RaylibHostOptions.Usage);
             Console.WriteLine(Panels.TrustedTimePanel.Usage);
+            Console.WriteLine(ShowcasePages.Usage);
             return 0;
         }
 

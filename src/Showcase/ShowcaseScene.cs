@@ -16,6 +16,7 @@ public static class ShowcaseScene
     /// <summary>The panels, created in this order (later ones draw on top within a layer).</summary>
     public static readonly Type[] Panels =
     [
+        typeof(Panels.SplineTrackPanel),
         typeof(Panels.MovingShapesPanel),
         typeof(Panels.TitlePanel),
         typeof(Panels.FrameStatsPanel),
@@ -39,7 +40,12 @@ public static class ShowcaseScene
         camera.OrthographicSize = 5f;
         camera.BackgroundColor = new Color(0.09f, 0.11f, 0.16f, 1f);
 
+        var pages = new SceneObject(nameof(ShowcasePages)).AddComponent<ShowcasePages>();
         foreach (var panel in Panels)
-            new SceneObject(panel.Name).AddComponent(panel);
+        {
+            var obj = new SceneObject(panel.Name);
+            obj.AddComponent(panel);
+            pages.Track(panel, obj);
+        }
     }
 }

@@ -23,7 +23,7 @@ namespace Showcase.Panels;
 public sealed class AnalyticsPanel : Behaviour
 {
     private const float Left = 12f;
-    private const float Top = 288f;
+    private const float Top = 68f;
     private const float Width = 560f;
     private const int ShownCalls = 6;
     private const int MaxLineLength = 74;
