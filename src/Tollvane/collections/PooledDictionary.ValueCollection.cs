@@ -56,20 +56,7 @@ public partial class PooledDictionary<TKey, TValue>
 
         void ICollection.CopyTo(Array array, int index)
         {
-            if (array == null)
-            {
-                ThrowHelper.ThrowArgumentNullException(ExceptionArgument.array);
-            }
-
-            if (array.Rank != 1)
-            {
-                ThrowHelper.ThrowArgumentException(ExceptionResource.Arg_RankMultiDimNotSupported);
-            }
-
-            if (array.GetLowerBound(0) != 0)
-            {
-                ThrowHelper.ThrowArgumentException(ExceptionResource.Arg_NonZeroLowerBound);
-            }
+            CheckArrayShape(array);
 
             if (array is TValue[] values)
             {

@@ -1106,28 +1106,26 @@ public partial class PooledDictionary<TKey, TValue> :
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ReturnToPools(int[]? buckets, Entry[]? entries, bool clearEntries)
     {
-        if (entries != null && entries.Length > 0)
+        s_entryPool.ReturnOrDrop(entries, clearEntries);
+        s_bucketPool.ReturnOrDrop(buckets, false);
+    }
+
+    /// <summary>Refuses a null, multi-dimensional or non-zero-based array for the non-generic copies.</summary>
+    private static void CheckArrayShape(Array array)
+    {
+        if (array == null)
         {
-            try
-            {
-                s_entryPool.Return(entries, clearEntries);
-            }
-            catch (ArgumentException)
-            {
-                // An array the pool does not keep; it is simply dropped.
-            }
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.array);
         }
 
-        if (buckets != null && buckets.Length > 0)
+        if (array.Rank != 1)
         {
-            try
-            {
-                s_bucketPool.Return(buckets, false);
-            }
-            catch (ArgumentException)
-            {
-                // As above.
-            }
+            ThrowHelper.ThrowArgumentException(ExceptionResource.Arg_RankMultiDimNotSupported);
+        }
+
+        if (array.GetLowerBound(0) != 0)
+        {
+            ThrowHelper.ThrowArgumentException(ExceptionResource.Arg_NonZeroLowerBound);
         }
     }
 

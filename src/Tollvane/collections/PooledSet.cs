@@ -893,29 +893,8 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ReturnToPools(int[]? buckets, Slot[]? slots, bool clearSlots)
     {
-        if (slots != null && slots.Length > 0)
-        {
-            try
-            {
-                s_slotPool.Return(slots, clearSlots);
-            }
-            catch (ArgumentException)
-            {
-                // An array the pool does not keep; it is simply dropped.
-            }
-        }
-
-        if (buckets != null && buckets.Length > 0)
-        {
-            try
-            {
-                s_bucketPool.Return(buckets, false);
-            }
-            catch (ArgumentException)
-            {
-                // As above.
-            }
-        }
+        s_slotPool.ReturnOrDrop(slots, clearSlots);
+        s_bucketPool.ReturnOrDrop(buckets, false);
     }
 
     /// <summary>One stored element: its masked hash (-1 when free), the next slot of its chain or free list, and the value.</summary>
