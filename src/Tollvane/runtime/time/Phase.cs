@@ -13,6 +13,7 @@ public static class Phase
     private const float BackOvershootInOut = BackOvershoot * 1.525f;
     private const float ElasticPeriod = 0.3f;
     private const float ElasticShift = ElasticPeriod / 4f;
+    private const float TwoPiByPeriod = TwoPi / ElasticPeriod;
 
     /// <summary>The curve named by <paramref name="type"/> applied to (0, 1, <paramref name="value"/>); <see cref="EaseType.Unknown"/> and unnamed values give <see cref="SmoothStep"/>.</summary>
     public static float Ease(float value, EaseType type) => type switch
@@ -316,7 +317,7 @@ public static class Phase
             return end;
         float c = end - start;
         float v = value - 1f;
-        return -(c * MathF.Pow(2f, 10f * v) * MathF.Sin((v - ElasticShift) * TwoPi / ElasticPeriod)) + start;
+        return -(c * MathF.Pow(2f, 10f * v) * MathF.Sin((v - ElasticShift) * TwoPiByPeriod)) + start;
     }
 
     /// <summary>A decaying oscillation (period 0.3) around end; exactly start at 0 and end at 1.</summary>
@@ -327,7 +328,7 @@ public static class Phase
         if (value == 1f)
             return end;
         float c = end - start;
-        return c * MathF.Pow(2f, -10f * value) * MathF.Sin((value - ElasticShift) * TwoPi / ElasticPeriod) + c + start;
+        return c * MathF.Pow(2f, -10f * value) * MathF.Sin((value - ElasticShift) * TwoPiByPeriod) + c + start;
     }
 
     /// <summary><see cref="EaseInElastic"/> then <see cref="EaseOutElastic"/> around 0.5, same period; exactly start at 0 and end at 1.</summary>
@@ -340,8 +341,8 @@ public static class Phase
         float c = end - start;
         float v = value * 2f - 1f;
         if (v < 0f)
-            return -0.5f * (c * MathF.Pow(2f, 10f * v) * MathF.Sin((v - ElasticShift) * TwoPi / ElasticPeriod)) + start;
-        return c * MathF.Pow(2f, -10f * v) * MathF.Sin((v - ElasticShift) * TwoPi / ElasticPeriod) * 0.5f + c + start;
+            return -0.5f * (c * MathF.Pow(2f, 10f * v) * MathF.Sin((v - ElasticShift) * TwoPiByPeriod)) + start;
+        return c * MathF.Pow(2f, -10f * v) * MathF.Sin((v - ElasticShift) * TwoPiByPeriod) * 0.5f + c + start;
     }
 
     /// <summary>A decaying shake: 0 at 0 and 1, else 2^(−10 value) × <paramref name="amplitude"/> × sin(value × 2π / 0.3).</summary>
@@ -349,7 +350,7 @@ public static class Phase
     {
         if (value == 0f || value == 1f)
             return 0f;
-        return MathF.Pow(2f, -10f * value) * amplitude * MathF.Sin(value * TwoPi / ElasticPeriod);
+        return MathF.Pow(2f, -10f * value) * amplitude * MathF.Sin(value * TwoPiByPeriod);
     }
 
     /// <summary>|(1 − phase) × sin((phase + 1)² × 6.28)|: hops that die out at phase 1.</summary>
