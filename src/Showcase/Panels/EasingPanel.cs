@@ -19,7 +19,7 @@ namespace Showcase.Panels;
 public sealed class EasingPanel : Behaviour
 {
     private const float Width = 430f;
-    private const float Top = 312f;
+    private const float Top = 68f;
     private const float Height = 228f;
     private const float TileWidth = 94f;
     private const float TileHeight = 50f;

@@ -133,8 +133,8 @@ public sealed class TimeTools
         var loop = FrameLoop.GetLoop();
         loop.Remove(typeof(UpdateCall));
         loop.Remove(typeof(FixedUpdateCall));
-        FrameLoopUtils.SetBefore(loop, typeof(LoopPhases.Update.ScriptRunUpdate), TimerUpdate, typeof(UpdateCall));
-        FrameLoopUtils.SetBefore(loop, typeof(LoopPhases.FixedUpdate.ScriptRunFixedUpdate), TimerFixedUpdate, typeof(FixedUpdateCall));
+        FrameLoopUtils.SetBefore<LoopPhases.Update.ScriptRunUpdate>(loop, TimerUpdate, typeof(UpdateCall));
+        FrameLoopUtils.SetBefore<LoopPhases.FixedUpdate.ScriptRunFixedUpdate>(loop, TimerFixedUpdate, typeof(FixedUpdateCall));
         FrameLoop.SetLoop(loop);
 
         InitialTimeMs = GetUptimeInMS();
