@@ -98,8 +98,8 @@ public sealed class TimeControllerCallbackTests
     [Fact]
     public void The_walk_matches_a_plain_list_walk_for_any_mix_of_adds_and_removes_made_by_callbacks()
     {
-        var specs = Gen.Int[2, 10].SelectMany(n =>
-            Gen.Select(Gen.Int[0, 3], Gen.Int[-1, n - 1], Gen.Int[-1, n - 1], Gen.Bool, Gen.Bool, (delay, adds, removes, removeFirst, realtime) => new Spec(delay, adds, removes, removeFirst, realtime))
+        var plans = Gen.Int[2, 10].SelectMany(n =>
+            Gen.Select(Gen.Int[0, 3], Gen.Int[-1, n - 1], Gen.Int[-1, n - 1], Gen.Bool, Gen.Bool, (delay, adds, removes, removeFirst, realtime) => new HolderPlan(delay, adds, removes, removeFirst, realtime))
                 .Array[n]
                 .Select(Gen.Int[1, n], (array, initial) => (array, initial)));
 
@@ -107,7 +107,7 @@ public sealed class TimeControllerCallbackTests
         host.Invoke(() => _ = TimeController.Instance);
         host.Step();
 
-        specs.Sample(sample =>
+        plans.Sample(sample =>
         {
             var (array, initial) = sample;
             var (real, model) = host.Invoke(() => (RunReal(host, array, initial), RunModel(array, initial)));
@@ -208,27 +208,27 @@ public sealed class TimeControllerCallbackTests
 
     /// <summary>
     /// A callback due <paramref name="Delay"/> frames after it is added, on game or real time (they run alike at time
-    /// scale 1); when called it adds one of spec <paramref name="Adds"/> (only a later spec) and removes the latest holder
-    /// of spec <paramref name="Removes"/>, in either order.
+    /// scale 1); when called it adds one of plan <paramref name="Adds"/> (only a later plan) and removes the latest holder
+    /// of plan <paramref name="Removes"/>, in either order.
     /// </summary>
-    private sealed record Spec(int Delay, int Adds, int Removes, bool RemoveFirst, bool Realtime)
+    private sealed record HolderPlan(int Delay, int Adds, int Removes, bool RemoveFirst, bool Realtime)
     {
         public override string ToString() => $"({Delay},{Adds},{Removes},{(RemoveFirst ? "r" : "a")},{(Realtime ? "real" : "game")})";
     }
 
     private const int Frames = 6;
 
-    private static List<string> RunReal(FrameworkHost host, Spec[] specs, int initial)
+    private static List<string> RunReal(FrameworkHost host, HolderPlan[] plans, int initial)
     {
         var controller = TimeController.Instance!;
         var log = new List<string>();
-        var latest = new IActionHolder?[specs.Length];
+        var latest = new IActionHolder?[plans.Length];
         var all = new List<IActionHolder>();
         int start = EngineTime.FrameCount;
 
         void Create(int s)
         {
-            var holder = controller.AddCallback(CallbackWalk.Seconds(specs[s].Delay), () => Called(s), specs[s].Realtime)!;
+            var holder = controller.AddCallback(CallbackWalk.Seconds(plans[s].Delay), () => Called(s), plans[s].Realtime)!;
             latest[s] = holder;
             all.Add(holder);
         }
@@ -236,18 +236,18 @@ public sealed class TimeControllerCallbackTests
         void Called(int s)
         {
             log.Add($"{EngineTime.FrameCount - start}:{s}");
-            var spec = specs[s];
-            if (spec.RemoveFirst)
-                Remove(spec);
-            if (spec.Adds > s)
-                Create(spec.Adds);
-            if (!spec.RemoveFirst)
-                Remove(spec);
+            var plan = plans[s];
+            if (plan.RemoveFirst)
+                Remove(plan);
+            if (plan.Adds > s)
+                Create(plan.Adds);
+            if (!plan.RemoveFirst)
+                Remove(plan);
         }
 
-        void Remove(Spec spec)
+        void Remove(HolderPlan plan)
         {
-            if (spec.Removes >= 0 && latest[spec.Removes] is { } target)
+            if (plan.Removes >= 0 && latest[plan.Removes] is { } target)
                 controller.RemoveCallback(target);
         }
 
@@ -260,22 +260,22 @@ public sealed class TimeControllerCallbackTests
         return log;
     }
 
-    private static List<string> RunModel(Spec[] specs, int initial)
+    private static List<string> RunModel(HolderPlan[] plans, int initial)
     {
         var list = new List<ModelHolder>();
-        var latest = new ModelHolder?[specs.Length];
+        var latest = new ModelHolder?[plans.Length];
         var log = new List<string>();
 
         void Create(int s, int frame)
         {
-            var holder = new ModelHolder(s, frame + specs[s].Delay);
+            var holder = new ModelHolder(s, frame + plans[s].Delay);
             latest[s] = holder;
             list.Add(holder);
         }
 
-        void Remove(Spec spec)
+        void Remove(HolderPlan plan)
         {
-            if (spec.Removes >= 0 && latest[spec.Removes] is { } target)
+            if (plan.Removes >= 0 && latest[plan.Removes] is { } target)
                 list.Remove(target);
         }
 
@@ -293,22 +293,22 @@ public sealed class TimeControllerCallbackTests
                     continue;
                 }
                 list.RemoveAt(i);
-                log.Add($"{frame}:{h.Spec}");
-                var spec = specs[h.Spec];
-                if (spec.RemoveFirst)
-                    Remove(spec);
-                if (spec.Adds > h.Spec)
-                    Create(spec.Adds, frame);
-                if (!spec.RemoveFirst)
-                    Remove(spec);
+                log.Add($"{frame}:{h.HolderPlan}");
+                var plan = plans[h.HolderPlan];
+                if (plan.RemoveFirst)
+                    Remove(plan);
+                if (plan.Adds > h.HolderPlan)
+                    Create(plan.Adds, frame);
+                if (!plan.RemoveFirst)
+                    Remove(plan);
             }
         }
         return log;
     }
 
-    private sealed class ModelHolder(int spec, int due)
+    private sealed class ModelHolder(int plan, int due)
     {
-        public int Spec { get; } = spec;
+        public int HolderPlan { get; } = plan;
 
         public int Due { get; } = due;
     }
