@@ -16,8 +16,9 @@ namespace Showcase.Panels;
 /// stepped evenly in the curve parameter (fast on long segments, slow on short ones), the markers as spawn points, and
 /// the closest point on the track to the mouse (or to a wandering probe while the mouse is outside) with its distance.
 /// Keys: A adds a point at the closest point (keeping the curve's shape, so the markers stay exactly in place), R removes
-/// the inner point nearest to it (the markers of the merged segments are re-mapped by length and stay near their
-/// places; the neighbours' handles are stretched so that removing a point the panel added restores the curve), E extends the track by one unit past its end as the game does, Space lays the track anew.
+/// the inner point nearest to it (removing a point the panel added restores the curve and its markers; for other points
+/// the markers of the merged segments are re-mapped by length and stay near their places), E extends the track by one
+/// unit past its end as the game does, Space lays the track anew.
 /// </summary>
 public sealed class SplineTrackPanel : Behaviour
 {
@@ -74,6 +75,8 @@ public sealed class SplineTrackPanel : Behaviour
 
     private readonly GuiStyle _lineStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
     private readonly GuiStyle _tagStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
+    private readonly List<(Marker Marker, float Part)> _merged = new();
+    private readonly HashSet<int> _splitPoints = new();
 
     private Spline _spline = null!;
     private StrokePool _track = null!;
@@ -220,6 +223,7 @@ public sealed class SplineTrackPanel : Behaviour
         {
             _spline.RemoveAllMarkers();
             _spline.Erase();
+            _splitPoints.Clear();
             LayTrack();
             _dotParameter = 0f;
         }
@@ -261,6 +265,7 @@ public sealed class SplineTrackPanel : Behaviour
         point.Position = Vector3.LerpUnclamped(r0, r1, t);
         point.Handle1Position = r0;
         point.Handle2Position = r1;
+        _splitPoints.Add(point.PointId);
     }
 
     private void RemoveNearestInnerPoint()
@@ -279,12 +284,35 @@ public sealed class SplineTrackPanel : Behaviour
         }
         if (nearest <= 0)
             return;
-        // The spline re-maps the merged segments' markers as if the removed point sat at the fraction a / (a + b) of
-        // the merged segment; stretching the neighbours' handles by the same fraction undoes a split there.
-        float start = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest - 1, 0f));
-        float middle = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest, 0f));
-        float end = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest, 1f));
-        float t = end > start ? (middle - start) / (end - start) : 0.5f;
+        var removed = points[nearest];
+        float t;
+        _merged.Clear();
+        if (_splitPoints.Remove(removed.PointId))
+        {
+            // A point the panel added lies between its handles at the parameter it split its segment at (de Casteljau):
+            // merging at that fraction undoes the split. The spline re-maps the markers by the segments' lengths instead,
+            // so they are re-mapped here by the same fraction.
+            float h1 = (removed.Position - removed.Handle1Position).Magnitude;
+            float h2 = (removed.Handle2Position - removed.Position).Magnitude;
+            t = h1 + h2 > 1e-6f ? h1 / (h1 + h2) : 0.5f;
+            foreach (var marker in _spline.Markers)
+            {
+                var c = marker.Coord;
+                if (c.SegmentIndex == nearest - 1)
+                    _merged.Add((marker, c.Part * t));
+                else if (c.SegmentIndex == nearest)
+                    _merged.Add((marker, t + c.Part * (1f - t)));
+            }
+        }
+        else
+        {
+            // The spline re-maps the merged segments' markers as if the removed point sat at the fraction a / (a + b) of
+            // the merged segment; stretching the neighbours' handles by the same fraction keeps the curve near them.
+            float start = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest - 1, 0f));
+            float middle = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest, 0f));
+            float end = _spline.ConvertSplineCoordinatesToDistance(new SplineCoordinates(nearest, 1f));
+            t = end > start ? (middle - start) / (end - start) : 0.5f;
+        }
         _spline.RemovePoint(nearest);
         if (t is < 0.05f or > 0.95f)
             return;
@@ -295,6 +323,10 @@ public sealed class SplineTrackPanel : Behaviour
         before.Handle2Position = before.Position + (before.Handle2Position - before.Position) / t;
         after.Style = SplinePoint.HandleStyle.Broken;
         after.Handle1Position = after.Position + (after.Handle1Position - after.Position) / (1f - t);
+        foreach (var (marker, part) in _merged)
+            marker.Coord = new SplineCoordinates(nearest - 1, part);
+        _merged.Clear();
+        _dirty = true;
     }
 
     private void DrawTrack()
