@@ -8,14 +8,8 @@ using TestKit;
 
 namespace Showcase.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "In-process window";
-}
-
 /// <summary>The window backend in this process: a scene with known shapes, drawn and read back pixel by pixel.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(ShowcaseState.Name)]
 public sealed class RaylibHostTests
 {
     private static readonly Color Background = new(0.2f, 0.2f, 0.2f, 1f);

@@ -1,0 +1,294 @@
+using AppsFlyerSDK;
+using DevToDev.Analytics;
+using Engine.Hosting;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+using Showcase.Panels;
+using TestKit;
+using Tollvane.Analytics;
+using Tollvane.Analytics.Adapters;
+using Tollvane.Splines;
+using Tollvane.Tools.TimeManagement;
+using Vendors.StandIns;
+
+namespace Showcase.Tests;
+
+/// <summary>The real showcase scene on the headless host, driven by keys and clicks as a viewer would.</summary>
+[Collection(ShowcaseState.Name)]
+public sealed class ShowcaseInteractionTests
+{
+    [Theory]
+    [InlineData(KeyCode.Tab)]
+    [InlineData(KeyCode.PageDown)]
+    public void The_next_page_key_shows_each_page_in_turn_and_wraps(KeyCode key)
+    {
+        using var run = new ShowcaseRun();
+        Assert.Equal(0, run.CurrentPage);
+        run.AssertOnlyPageShown(0);
+        for (int expected = 1; expected <= ShowcasePages.Pages.Length; expected++)
+        {
+            run.Input.Tap(key);
+            int page = expected % ShowcasePages.Pages.Length;
+            Assert.Equal(page, run.CurrentPage);
+            run.AssertOnlyPageShown(page);
+        }
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Page_up_goes_back_from_the_first_page_to_the_last()
+    {
+        using var run = new ShowcaseRun();
+        run.Input.Tap(KeyCode.PageUp);
+        Assert.Equal(ShowcasePages.Pages.Length - 1, run.CurrentPage);
+        run.AssertOnlyPageShown(ShowcasePages.Pages.Length - 1);
+    }
+
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("runtime", 1)]
+    [InlineData("3", 2)]
+    public void The_page_option_picks_the_page_shown_first(string value, int expected)
+    {
+        using var run = new ShowcaseRun(ShowcasePages.ReadOption(["--page", value])!.Value);
+        Assert.Equal(expected, run.CurrentPage);
+        run.AssertOnlyPageShown(expected);
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_click_on_a_page_button_shows_that_page()
+    {
+        using var run = new ShowcaseRun();
+        // The second page button: 120 pixels wide, 6 apart, from x 12; y 12 to 44.
+        run.Input.Click(12f + 126f + 60f, 28f);
+        Assert.Equal(1, run.CurrentPage);
+        run.AssertOnlyPageShown(1);
+    }
+
+    [Fact]
+    public void Adding_and_removing_a_track_point_keeps_every_marker_in_place()
+    {
+        using var run = new ShowcaseRun();
+        var before = run.Host.Invoke(() => Track(run.Spline));
+        Assert.NotEmpty(before.Markers);
+
+        // The mouse on the middle of the long fourth segment, away from every control point.
+        var mouse = run.Host.Invoke(() =>
+        {
+            var world = run.Spline.CalculateWorldPositionAt(new SplineCoordinates(3, 0.5f));
+            var screen = Camera.Main!.WorldToScreenPoint(world);
+            return new Vector2(screen.x, Screen.Height - screen.y);
+        });
+        run.Input.MoveMouse(mouse.x, mouse.y);
+        run.Host.Step();
+
+        run.Input.Tap(KeyCode.A);
+        var added = run.Host.Invoke(() => Track(run.Spline));
+        Assert.Equal(before.Points.Length + 3, added.Points.Length);
+        AssertClose(before.Markers, added.Markers, 1e-3f);
+
+        run.Input.Tap(KeyCode.R);
+        var removed = run.Host.Invoke(() => Track(run.Spline));
+        Assert.Equal(before.Points.Length, removed.Points.Length);
+        // Removing the point just added restores the curve and the markers' places.
+        AssertClose(before.Points, removed.Points, 1e-3f);
+        AssertClose(before.Markers, removed.Markers, 1e-3f);
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Extending_the_track_and_laying_it_anew_keep_the_markers_in_place()
+    {
+        using var run = new ShowcaseRun();
+        var before = run.Host.Invoke(() => Track(run.Spline));
+
+        run.Input.Tap(KeyCode.E);
+        var extended = run.Host.Invoke(() => Track(run.Spline));
+        Assert.Equal(before.Points.Length + 3, extended.Points.Length);
+        Assert.True(extended.Length > before.Length);
+        AssertClose(before.Markers, extended.Markers, 1e-3f);
+
+        run.Input.Tap(KeyCode.Space);
+        var laid = run.Host.Invoke(() => Track(run.Spline));
+        AssertClose(before.Points, laid.Points, 1e-4f);
+        AssertClose(before.Markers, laid.Markers, 1e-4f);
+        run.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_up_reaches_both_sdks_once(bool click)
+    {
+        using var run = new ShowcaseRun(startPage: 2);
+        run.Host.StepUntil(() =>
+        {
+            var manager = AnalyticsManager.Instance;
+            return manager.Adapters.Count == 2
+                && manager.Adapters.OfType<DevToDevAdapter>().Single().IsInitialized
+                && AppsFlyerStandIn.IsStarted
+                && manager.Adapters.All(a => a.PendingEventCount == 0);
+        }, TimeSpan.FromSeconds(3));
+        Assert.Empty(LevelUps());
+
+        if (click)
+            run.Input.Click(24f + 63f, 124f + 16f); // the "1 Level up" button
+        else
+            run.Input.Tap(KeyCode.Alpha1);
+        run.Host.Step(3);
+
+        var calls = LevelUps();
+        Assert.Equal(2, calls.Length);
+        var devToDev = Assert.Single(calls, c => c.Sdk == DevToDevStandIn.SdkName);
+        Assert.Equal(2, devToDev.Arg<int>(0));
+        var appsFlyer = Assert.Single(calls, c => c.Sdk == AppsFlyerStandIn.SdkName);
+        Assert.Equal("2", appsFlyer.Arg<Dictionary<string, string>>(1)["level"]);
+        run.AssertNoErrors();
+
+        static SdkCall[] LevelUps() =>
+            DevToDevStandIn.Record.Snapshot().Where(c => c.Method == "LevelUp")
+                .Concat(AppsFlyerStandIn.Record.Snapshot().Where(c => c.Method == "sendEvent" && c.Arg<string>(0) == "levelUp"))
+                .ToArray();
+    }
+
+    [Fact]
+    public void P_pauses_the_game_and_p_again_resumes_it()
+    {
+        using var run = new ShowcaseRun(startPage: 1);
+        run.Input.Tap(KeyCode.P);
+        float pausedAt = run.Host.Invoke(() =>
+        {
+            Assert.Equal(0f, EngineTime.TimeScale);
+            Assert.True(PauseManager.Instance.IsPaused);
+            return EngineTime.Time;
+        });
+        run.Host.Step(10);
+        Assert.Equal(pausedAt, run.Host.Invoke(() => EngineTime.Time));
+
+        run.Input.Tap(KeyCode.P);
+        run.Host.Invoke(() =>
+        {
+            Assert.Equal(1f, EngineTime.TimeScale);
+            Assert.False(PauseManager.Instance.IsPaused);
+        });
+        run.Host.Step(10);
+        Assert.True(run.Host.Invoke(() => EngineTime.Time) > pausedAt);
+        run.AssertNoErrors();
+    }
+
+    private static (Vector3[] Points, Vector3[] Markers, float Length) Track(Spline spline)
+    {
+        // Each point with its handles, so an equal array means an equal curve.
+        var points = spline.Points.SelectMany(p => new[] { p.Handle1WorldPosition, p.WorldPosition, p.Handle2WorldPosition }).ToArray();
+        var markers = spline.Markers.Select(m => spline.CalculateWorldPositionAt(m.Coord)).ToArray();
+        return (points, markers, spline.TotalLength);
+    }
+
+    private static void AssertClose(Vector3[] expected, Vector3[] actual, float tolerance)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            float distance = (expected[i] - actual[i]).Magnitude;
+            Assert.True(distance <= tolerance, $"#{i}: expected {expected[i]}, was {actual[i]} ({distance} apart)");
+        }
+    }
+
+    /// <summary>
+    /// The showcase scene on a headless host with the SDK stand-ins reset and quick to start; dispose quits the player
+    /// (which stops the local NTP responder) and puts the process-wide state back.
+    /// </summary>
+    private sealed class ShowcaseRun : IDisposable
+    {
+        public ShowcaseRun(int startPage = 0)
+        {
+            Host = HeadlessPlayerHost.Start(new HeadlessHostOptions
+            {
+                FirstScene = ShowcaseScene.Name,
+                DefaultStartupHooks = true,
+                BeforeStart = () =>
+                {
+                    FrameworkReset.ResetFramework();
+                    ResetStandIns();
+                    DevToDevStandIn.InitializationDelay = TimeSpan.FromMilliseconds(50);
+                    AppsFlyerStandIn.StartDelay = TimeSpan.FromMilliseconds(20);
+                    Application.SetCommandLineArgs([]);
+                    ShowcasePages.StartPage = startPage;
+                    ShowcaseScene.Register();
+                },
+            });
+            Input = new InputDriver(Host);
+            try
+            {
+                Host.Step();
+                Pages = Host.Invoke(() => SceneManager.FindObjectOfType<ShowcasePages>()!);
+                Spline = Host.Invoke(() => SceneManager.FindObjectOfType<SplineTrackPanel>(includeInactive: true)!.Spline);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+        }
+
+        public HeadlessPlayerHost Host { get; }
+
+        public InputDriver Input { get; }
+
+        public ShowcasePages Pages { get; } = null!;
+
+        public Spline Spline { get; } = null!;
+
+        public int CurrentPage => Host.Invoke(() => Pages.CurrentPage);
+
+        /// <summary>Panels of <paramref name="page"/> and of no page are active, the others not.</summary>
+        public void AssertOnlyPageShown(int page)
+        {
+            var shown = Host.Invoke(() => SceneManager.FindObjectsOfType<Behaviour>(includeInactive: true)
+                .Where(b => ShowcaseScene.Panels.Contains(b.GetType()))
+                .ToDictionary(b => b.GetType(), b => b.SceneObject.ActiveInHierarchy));
+            Assert.Equal(ShowcaseScene.Panels.Length, shown.Count);
+            foreach (var (panel, active) in shown)
+            {
+                int owner = ShowcasePages.PageOf(panel);
+                Assert.True(active == (owner < 0 || owner == page), $"{panel.Name} (page {owner}) active: {active} on page {page}");
+            }
+        }
+
+        public void AssertNoErrors()
+        {
+            var errors = Host.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert).ToArray();
+            Assert.True(errors.Length == 0, string.Join("\n", errors.Select(e => $"{e.Type}: {e.Message}")));
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Host.Invoke(() =>
+                {
+                    if (Player.Current is { IsRunning: true } player)
+                        player.Quit();
+                    ShowcasePages.StartPage = 0;
+                    FrameworkReset.ResetAll();
+                });
+            }
+            finally
+            {
+                Host.Dispose();
+                ResetStandIns();
+            }
+        }
+
+        private static void ResetStandIns()
+        {
+            AnalyticsSettings.Instance = null;
+            DevToDevStandIn.Reset();
+            AppsFlyerStandIn.Reset();
+        }
+    }
+}
