@@ -25,6 +25,7 @@ public static class Preferences
     private static Dictionary<string, Entry>? s_values;
     private static string? s_filePath;
     private static bool s_dirty;
+    private static bool s_unreadable;
 
     /// <summary>Test seam: runs with the temp file's path after it was written and flushed, before the rename.</summary>
     internal static Action<string>? BeforeCommit;
@@ -126,6 +127,11 @@ public static class Preferences
         {
             if (s_values is null || !s_dirty)
                 return;
+            if (s_unreadable)
+            {
+                EngineLog.Error($"Preferences: not saving, the store file '{s_filePath}' could not be read and would be overwritten; the changes stay in memory.");
+                return;
+            }
             if (Write(s_filePath!, s_values))
                 s_dirty = false;
         }
@@ -152,6 +158,7 @@ public static class Preferences
             s_values = null;
             s_filePath = null;
             s_dirty = false;
+            s_unreadable = false;
             BeforeCommit = null;
         }
     }
@@ -163,6 +170,7 @@ public static class Preferences
         lock (s_gate)
         {
             s_filePath = Path.GetFullPath(path);
+            s_unreadable = false;
             s_values = Read(s_filePath);
             s_dirty = false;
         }
@@ -199,7 +207,9 @@ public static class Preferences
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"Preferences: cannot read the store file '{path}' ({ex.Message}); starting with no preferences.");
+            // The file may be whole; saving over it would lose every value it holds.
+            s_unreadable = true;
+            EngineLog.Error($"Preferences: cannot read the store file '{path}' ({ex.Message}); starting with no preferences and not saving over it.");
             return values;
         }
 
@@ -243,7 +253,7 @@ public static class Preferences
             throw new InvalidDataException("the file does not hold a JSON object");
         if (reader.Read())
             throw new InvalidDataException("the file has text after its JSON object");
-        if (root["format"] is not JValue { Type: JTokenType.Integer } format || (long)format > FormatVersion)
+        if (root["format"] is not JValue { Type: JTokenType.Integer, Value: long version } || version > FormatVersion)
             throw new InvalidDataException("unknown store format");
         return root;
     }

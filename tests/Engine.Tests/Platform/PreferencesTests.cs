@@ -212,6 +212,8 @@ public sealed class PreferencesTests : IDisposable
             Encoding.UTF8.GetBytes("[1,2,3]"),
             Encoding.UTF8.GetBytes("null"),
             Encoding.UTF8.GetBytes("{\"values\":{}}"),
+            Encoding.UTF8.GetBytes("{\"format\":99999999999999999999,\"values\":{}}"),
+            Encoding.UTF8.GetBytes("{\"format\":2,\"values\":{}}"),
             new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x80, 0x81 },
             new byte[4096],
         };
@@ -233,6 +235,28 @@ public sealed class PreferencesTests : IDisposable
         Restart();
         Assert.Equal(9, Preferences.GetInt("a"));
         Assert.Single(_log.OfType(LogType.Error));
+    }
+
+    [Fact]
+    public void A_store_file_that_cannot_be_read_is_never_saved_over()
+    {
+        Preferences.SetInt("a", 5);
+        Preferences.Save();
+        byte[] whole = File.ReadAllBytes(StorePath);
+        Restart();
+
+        using (new FileStream(StorePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.False(Preferences.HasKey("a"));
+            Preferences.SetInt("b", 1);
+            Preferences.Save();
+        }
+
+        Assert.Equal(whole, File.ReadAllBytes(StorePath));
+        Assert.Equal(2, _log.OfType(LogType.Error).Count);
+        Assert.Equal(1, Preferences.GetInt("b"));
+        Restart();
+        Assert.Equal(5, Preferences.GetInt("a"));
     }
 
     [Fact]
