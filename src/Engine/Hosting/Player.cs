@@ -159,7 +159,8 @@ public sealed class Player
 
     /// <summary>
     /// Quits: every behaviour gets OnApplicationQuit, then <see cref="Application.Quitting"/> is raised, then every
-    /// scene object is destroyed (OnDisable, OnDestroy) and the player stops. Later calls do nothing.
+    /// scene object is destroyed (OnDisable, OnDestroy), preferences changed on the way are saved, and the player
+    /// stops. Later calls do nothing.
     /// </summary>
     public void Quit()
     {
@@ -178,6 +179,10 @@ public sealed class Player
         _quit = true;
         SceneManager.DestroyAll();
         EngineObject.FlushPendingDestroys();
+        // Teardown callbacks may store preferences too; a save without changes writes nothing.
+        Preferences.SaveOnQuit();
+        // Work posted to the main thread from now on would never run: fail waiting senders instead of hanging them.
+        MainThread.Context.Clear();
         Application.IsPlaying = false;
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine.Scenes;
 
 /// <summary>
@@ -255,17 +257,46 @@ public sealed partial class SceneObject : EngineObject
         if (should == _activeInHierarchy)
             return;
         _activeInHierarchy = should;
-        var list = _components;
-        for (int i = 0; i < list.Count; i++)
+        // Callbacks may add, remove or destroy components and children: walk snapshots of both lists.
+        int componentCount = _components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        _components.CopyTo(components);
+        try
         {
-            if (should)
-                list[i].OnOwnerActivated();
-            else
-                list[i].OnOwnerDeactivated();
+            for (int i = 0; i < componentCount; i++)
+            {
+                var component = components[i];
+                if (component.IsDestroyed || !_components.Contains(component))
+                    continue;
+                if (should)
+                    component.OnOwnerActivated();
+                else
+                    component.OnOwnerDeactivated();
+            }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
         var children = _transform.Children;
-        for (int i = 0; i < children.Count; i++)
-            children[i].SceneObject.RefreshHierarchyActivation();
+        int childCount = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
+            snapshot[i] = children[i];
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                var child = snapshot[i];
+                if (!child.IsDestroyed && ReferenceEquals(child.ParentOrNull, _transform))
+                    child.SceneObject.RefreshHierarchyActivation();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
     }
 
     /// <summary>Moves a freshly created root under <paramref name="parent"/> while a clone is built: no callbacks, no world-position keeping.</summary>

@@ -398,6 +398,65 @@ public class LifecycleTests
         Assert.Equal(8, J.Entries.Count);
     }
 
+    [Fact]
+    public void Preferences_stored_by_teardown_callbacks_during_quit_are_saved()
+    {
+        using var dir = new TempDirectory("quit-prefs");
+        using var host = HeadlessPlayerHost.Start(new HeadlessHostOptions
+        {
+            FirstScene = "Test",
+            Scenes = new Dictionary<string, Action<Scene>> { ["Test"] = _ => new SceneObject("saver").AddComponent<TeardownSaver>() },
+            BeforeStart = () => Application.PersistentDataPath = dir.Path,
+        });
+        host.Step(1, 0.01f);
+        host.Invoke(() => host.Player.Quit());
+
+        string stored = File.ReadAllText(dir.Combine(Preferences.FileName));
+        Assert.Contains("disabled", stored);
+        Assert.Contains("destroyed", stored);
+    }
+
+    [Fact]
+    public void A_component_destroyed_by_another_one_s_disable_does_not_shield_the_next_one_from_switching_off()
+    {
+        using var host = HeadlessPlayerHost.Start(_ =>
+        {
+            var obj = new SceneObject("o");
+            obj.AddComponent<Probe>();
+            obj.AddComponent<DestroysFirstOnDisable>();
+            obj.AddComponent<Updater>();
+        });
+        host.Step(1, 0.01f);
+        host.Invoke(() =>
+        {
+            var obj = SceneObject.Find("o")!;
+            obj.SetActive(false);
+            var last = obj.GetComponent<Updater>()!;
+            Assert.False(last.IsActiveAndEnabled);
+            Assert.Null(obj.GetComponent<Probe>());
+        });
+        J.Clear();
+        host.Step(1, 0.01f);
+        Assert.DoesNotContain(J.Entries, e => e.EndsWith(".Update", StringComparison.Ordinal));
+    }
+
+    private sealed class Updater : Behaviour
+    {
+        protected override void Update() => Journal.Write($"{Name}.Update");
+    }
+
+    private sealed class DestroysFirstOnDisable : Behaviour
+    {
+        protected override void OnDisable() => EngineObject.DestroyImmediate(GetComponent<Probe>());
+    }
+
+    private sealed class TeardownSaver : Behaviour
+    {
+        protected override void OnDisable() => Preferences.SetInt("disabled", 1);
+
+        protected override void OnDestroy() => Preferences.SetString("destroyed", "yes");
+    }
+
     private sealed class Probe2 : Behaviour
     {
         protected override void Awake() => Journal.Write($"{Name}.Awake2");
