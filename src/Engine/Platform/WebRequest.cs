@@ -39,8 +39,11 @@ public sealed class WebRequest : IDisposable
     /// <summary>The HTTP method: always "GET".</summary>
     public string Method => "GET";
 
+    /// <summary>The longest <see cref="Timeout"/>, in seconds (a little over 24 days).</summary>
+    public const int MaxTimeout = int.MaxValue / 1000;
+
     /// <summary>Seconds the whole request (connect, headers and body) may take; 0, the default, waits forever.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">A negative value.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">A negative value, or one above <see cref="MaxTimeout"/>.</exception>
     /// <exception cref="InvalidOperationException">The request was already sent.</exception>
     public int Timeout
     {
@@ -48,6 +51,7 @@ public sealed class WebRequest : IDisposable
         set
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxTimeout);
             ThrowIfSent();
             _timeout = value;
         }
@@ -104,9 +108,9 @@ public sealed class WebRequest : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ThrowIfSent();
         var done = new TaskCompletionSource<WebRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _operation = new WebRequestOperation(this, done.Task);
         if (_timeout > 0)
             _cancel.CancelAfter(TimeSpan.FromSeconds(_timeout));
+        _operation = new WebRequestOperation(this, done.Task);
         _ = RunAsync(done);
         return _operation;
     }

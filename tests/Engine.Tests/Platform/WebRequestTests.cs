@@ -197,6 +197,17 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_longest_time_out_is_accepted_and_a_longer_one_refused_before_anything_is_sent()
+    {
+        _server.Map("/x", Reply.Text("ok"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get(_server.Url("/x")).Timeout = WebRequest.MaxTimeout + 1);
+
+        var request = await Fetch(_server.Url("/x"), WebRequest.MaxTimeout);
+        Assert.Equal(WebRequestResult.Success, request.Result);
+        Assert.Equal("ok", request.Text);
+    }
+
+    [Fact]
     public void A_request_is_sent_once_and_cannot_be_changed_after()
     {
         _server.Map("/x", Reply.Text("ok"));
