@@ -91,14 +91,22 @@ public sealed partial class TimeController
 
         if (_routinesToStart.Count > 0)
         {
+            // A start that throws (the controller switched off by an earlier routine's first step) is logged and
+            // the rest still start; the list is emptied either way, so nothing starts twice.
             for (int i = 0; i < _routinesToStart.Count; i++)
-                StartRoutine(_routinesToStart[i]);
+            {
+                try { StartRoutine(_routinesToStart[i]); }
+                catch (Exception ex) { Prod.LogException(ex); }
+            }
             _routinesToStart.Clear();
         }
         if (_routinesToStop.Count > 0)
         {
             for (int i = 0; i < _routinesToStop.Count; i++)
-                StopRoutine(_routinesToStop[i]);
+            {
+                try { StopRoutine(_routinesToStop[i]); }
+                catch (Exception ex) { Prod.LogException(ex); }
+            }
             _routinesToStop.Clear();
         }
 

@@ -288,6 +288,40 @@ public sealed class TimeControllerEventTests
     }
 
     [Fact]
+    public void A_queued_routine_that_cannot_start_is_logged_once_and_no_routine_starts_twice()
+    {
+        using var host = FrameworkHost.Start();
+        var journal = new List<string>();
+        IEnumerator SwitchesControllerOff()
+        {
+            journal.Add("off");
+            TimeController.Instance!.SceneObject.SetActive(false);
+            yield break;
+        }
+        IEnumerator Counting()
+        {
+            while (true)
+            {
+                journal.Add("count");
+                yield return null;
+            }
+        }
+
+        host.Invoke(() =>
+        {
+            var c = TimeController.Instance!;
+            c.RunRoutine(SwitchesControllerOff());
+            c.RunRoutine(Counting());
+        });
+        host.Step(1);
+        host.Invoke(() => TimeController.Instance!.SceneObject.SetActive(true));
+        host.Step(3);
+
+        Assert.Equal(["off"], host.Invoke(() => journal.ToArray()));
+        Assert.Single(host.Log.OfType(LogType.Exception));
+    }
+
+    [Fact]
     public void CallNextFrame_waits_for_the_end_of_the_frame_then_calls_once()
     {
         using var host = FrameworkHost.Start();
