@@ -75,6 +75,9 @@ public sealed class PhaseTimeController
             double t = GetTime();
             if (value)
             {
+                // Freeze the phase at the moment of the pause, not at the last time someone asked for it.
+                if (_active)
+                    GetPhase();
                 _timePassed = t - _startTime;
                 _paused = true;
                 _active = false;

@@ -133,6 +133,22 @@ public sealed class PhaseTimeControllerTests
     }
 
     [Fact]
+    public void A_timer_paused_without_being_read_holds_the_phase_of_the_moment_of_the_pause()
+    {
+        using var host = ClockHost.Start();
+        var timer = host.Invoke(() => new PhaseTimeController(PhaseControllerTimerMode.UnscaledTime, PhaseControllerWorkMode.Once, 1d));
+        host.Frame(2_000);
+        Assert.Equal(1f, host.Invoke(timer.GetPhase));
+
+        host.Invoke(timer.Play);
+        host.Frame(250);
+        host.Invoke(() => timer.IsPaused = true);
+        host.Frame(1_000);
+
+        Assert.Equal(0.25f, host.Invoke(timer.GetPhase), Tolerance);
+    }
+
+    [Fact]
     public void Unpausing_without_play_drops_the_pause_so_play_starts_over_and_unpausing_a_running_timer_changes_nothing()
     {
         using var host = ClockHost.Start();
