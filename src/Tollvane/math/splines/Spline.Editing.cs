@@ -125,7 +125,9 @@ public partial class Spline
         {
             for (int i = _markers.Length - 1; i >= 0; i--)
             {
-                if (_markers[i].Coord.SegmentIndex != n - 2)
+                // Markers on the removed last segment, and any past it (the end of the curve reads as (n - 1, 1)),
+                // go with it: they would point at a segment that no longer exists.
+                if (_markers[i].Coord.SegmentIndex < n - 2)
                     break;
                 RemoveMarker(i);
             }

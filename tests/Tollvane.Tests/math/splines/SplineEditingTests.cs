@@ -206,6 +206,20 @@ public sealed class SplineEditingTests : IDisposable
     }
 
     [Fact]
+    public void Removing_the_last_point_also_drops_a_marker_placed_at_the_end_of_the_curve()
+    {
+        var spline = Straight(0f, 1f, 2f, 3f);
+        spline.AddMarker(new SplineCoordinates(1, 0.5f));
+        spline.AddMarker(new SplineCoordinates(2, 0.5f));
+        spline.AddMarker(spline.ConvertDistanceToSplineCoordinates(spline.TotalLength + 5f));
+
+        spline.RemovePoint(3);
+
+        Assert.Equal([new SplineCoordinates(1, 0.5f)], Coords(spline));
+        Assert.All(Coords(spline), c => Assert.InRange(c.SegmentIndex, 0, spline.Points.Count - 2));
+    }
+
+    [Fact]
     public void Removing_a_point_by_reference_matches_its_id()
     {
         var spline = Straight(0f, 1f, 2f);
