@@ -143,9 +143,9 @@ public class WaypointTracker
             _host = host;
             Points = points;
             DebugPoints = [];
-            TrackedIndex = 0;
+            TrackedIndex = FirstFollowableIndex();
             TrackedSegmentDist = 0f;
-            TrackedPoint = points[0];
+            TrackedPoint = points[TrackedIndex];
             _prevProjectMag = -1f;
             State = StateEnum.WaitingForAttach;
 
@@ -178,7 +178,7 @@ public class WaypointTracker
         public void Reset()
         {
             State = StateEnum.Inactive;
-            TrackedIndex = 0;
+            TrackedIndex = FirstFollowableIndex();
             TrackedSegmentDist = 0f;
             _prevProjectMag = -1f;
         }
@@ -258,9 +258,9 @@ public class WaypointTracker
                 return;
             if (State == StateEnum.WaitingForAttach)
             {
-                TrackedIndex = 0;
+                TrackedIndex = FirstFollowableIndex();
                 TrackedSegmentDist = 0f;
-                TrackedPoint = Points[0];
+                TrackedPoint = Points[TrackedIndex];
                 _prevProjectMag = -1f;
                 State = StateEnum.Attached;
             }
@@ -335,6 +335,18 @@ public class WaypointTracker
                 TrackedPoint = Points[LastIndex];
                 State = StateEnum.Completed;
             }
+        }
+
+        /// <summary>
+        /// The first segment long enough to follow: a body cannot attach to a segment of (almost) no length, such as
+        /// one between a repeated first waypoint.
+        /// </summary>
+        private int FirstFollowableIndex()
+        {
+            int i = 0;
+            while (i < LastIndex - 1 && (Points[i + 1] - Points[i]).SqrMagnitude < ShortSegmentSqr)
+                i++;
+            return i;
         }
 
         /// <summary>Past the tracked segment's end: on to the next segment that is not too short to follow.</summary>

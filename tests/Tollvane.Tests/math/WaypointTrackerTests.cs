@@ -67,6 +67,19 @@ public sealed class WaypointTrackerTests : IDisposable
     });
 
     [Fact]
+    public void A_repeated_first_waypoint_does_not_keep_the_body_from_attaching() => OnMain(() =>
+    {
+        var tracker = new WaypointTracker();
+        tracker.Reset([new(0f, 0f, 0f), new(0f, 0f, 0f), new(10f, 0f, 0f), new(20f, 0f, 0f)]);
+        var path = tracker.Path!;
+        tracker.Track(new Vector3(-1f, 0f, 0f));
+        tracker.Track(new Vector3(1f, 0f, 0f));
+        Assert.Equal(State.Attached, path.State);
+        Assert.Equal(1, path.TrackedIndex);
+        Near.Exactly(new Vector3(1f, 0f, 0f), path.TrackedPoint);
+    });
+
+    [Fact]
     public void The_body_attaches_when_it_passes_the_tracked_point_moving_forward() => OnMain(() =>
     {
         var tracker = new WaypointTracker();
