@@ -673,8 +673,8 @@ public partial class PooledDictionary<TKey, TValue> :
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_size, _fastModMultiplier);
 
-    // Value-type keys under default equality and string keys under the non-randomized comparer are hashed and
-    // compared without a call through the comparer interface; the type tests fold away per key type.
+    // Value-type keys under default equality and string keys under the non-randomized comparer are hashed without
+    // a call through the comparer interface; the type tests fold away per key type.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int HashOf(IEqualityComparer<TKey>? comparer, TKey key)
     {
@@ -689,22 +689,6 @@ public partial class PooledDictionary<TKey, TValue> :
         }
 
         return (comparer ?? EqualityComparer<TKey>.Default).GetHashCode(key) & Lower31BitMask;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool KeysEqual(IEqualityComparer<TKey>? comparer, TKey stored, TKey probe)
-    {
-        if (typeof(TKey).IsValueType && comparer == null)
-        {
-            return EqualityComparer<TKey>.Default.Equals(stored, probe);
-        }
-
-        if (!typeof(TKey).IsValueType && comparer is NonRandomizedStringEqualityComparer)
-        {
-            return string.Equals(Unsafe.As<TKey, string>(ref stored), Unsafe.As<TKey, string>(ref probe));
-        }
-
-        return (comparer ?? EqualityComparer<TKey>.Default).Equals(stored, probe);
     }
 
     /// <summary>The live entry holding <paramref name="key"/>, or a null reference.</summary>
