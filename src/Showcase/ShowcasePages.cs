@@ -74,29 +74,14 @@ public sealed class ShowcasePages : Behaviour
         {
             if (args[i] != PageOption)
                 continue;
-            if (i + 1 >= args.Count)
-                throw new FormatException($"option '{PageOption}' needs a page number or name");
-            string text = args[++i];
+            string text = CommandLineOptions.ValueAfter(args, ref i);
             page = Find(text) ?? throw new FormatException($"option '{PageOption}': no page '{text}'");
         }
         return page;
     }
 
     /// <summary><paramref name="args"/> without <see cref="PageOption"/> and its value.</summary>
-    public static string[] RemoveOption(IReadOnlyList<string> args)
-    {
-        var rest = new List<string>(args.Count);
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == PageOption)
-            {
-                i++;
-                continue;
-            }
-            rest.Add(args[i]);
-        }
-        return rest.ToArray();
-    }
+    public static string[] RemoveOption(IReadOnlyList<string> args) => CommandLineOptions.Remove(args, PageOption);
 
     private static int? Find(string text)
     {

@@ -61,13 +61,13 @@ public sealed class TrustedTimePanel : Behaviour
         {
             if (args[i] == ServerOption)
             {
-                server = ValueAfter(args, ref i);
+                server = CommandLineOptions.ValueAfter(args, ref i);
                 if (server.Trim().Length == 0)
                     throw new FormatException($"option '{ServerOption}' needs a host name or address");
             }
             else if (args[i] == PortOption)
             {
-                string text = ValueAfter(args, ref i);
+                string text = CommandLineOptions.ValueAfter(args, ref i);
                 if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value is < 1 or > 65535)
                     throw new FormatException($"option '{PortOption}' needs a port from 1 to 65535, not '{text}'");
                 port = value;
@@ -77,28 +77,7 @@ public sealed class TrustedTimePanel : Behaviour
     }
 
     /// <summary><paramref name="args"/> without the panel's options and their values, for the window host's own parser.</summary>
-    public static string[] RemoveOwnOptions(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        var rest = new List<string>(args.Count);
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] is ServerOption or PortOption)
-            {
-                i++;
-                continue;
-            }
-            rest.Add(args[i]);
-        }
-        return rest.ToArray();
-    }
-
-    private static string ValueAfter(IReadOnlyList<string> args, ref int i)
-    {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new FormatException($"option '{args[i]}' needs a value");
-        return args[++i];
-    }
+    public static string[] RemoveOwnOptions(IReadOnlyList<string> args) => CommandLineOptions.Remove(args, ServerOption, PortOption);
 
     protected override void Awake()
     {
