@@ -55,7 +55,6 @@ public sealed class WaypointPanel : Behaviour
     /// <summary>The runner's transform.</summary>
     public Transform Runner => _runner;
 
-    private const string DebugRootName = "debug_root";
     private SceneObject? _debugRoot;
 
     protected override void Awake()
@@ -140,7 +139,7 @@ public sealed class WaypointPanel : Behaviour
 
     protected override void OnDisable()
     {
-        _debugRoot ??= SceneObject.Find(DebugRootName);
+        _debugRoot ??= SceneObject.Find(WaypointTracker.TrackedPath.DebugRootName);
         _debugRoot?.SetActive(false);
     }
 

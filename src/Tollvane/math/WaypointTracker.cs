@@ -106,7 +106,7 @@ public class WaypointTracker
         /// <summary>The largest forward jump before detaching, and the reach of a short cut, in world units.</summary>
         public const float FROGJUMP_BIAS = 100f;
 
-        private const string DebugRootName = "debug_root";
+        internal const string DebugRootName = "debug_root";
         private const float DebugScale = 0.25f;
         private const float ShortSegmentSqr = 0.1f;
 
