@@ -17,8 +17,9 @@ namespace Tollvane.Tools;
 /// </summary>
 public sealed class SceneObjectSorter : Behaviour
 {
-    private static readonly IComparer<ISortableSceneObject> s_ascending = new OrderComparer(descending: false);
-    private static readonly IComparer<ISortableSceneObject> s_descending = new OrderComparer(descending: true);
+    // Made once: a comparer object would have the sort make a delegate of it on every call.
+    private static readonly Comparison<ISortableSceneObject> s_ascending = static (x, y) => ((int)x.SortingOrder).CompareTo((int)y.SortingOrder);
+    private static readonly Comparison<ISortableSceneObject> s_descending = static (x, y) => ((int)y.SortingOrder).CompareTo((int)x.SortingOrder);
 
     /// <summary>When set, a change of this object's direct children also asks for a sort.</summary>
     public bool AutoSort;
@@ -83,8 +84,8 @@ public sealed class SceneObjectSorter : Behaviour
                     back.Add(sortable);
             }
 
-            front.Sort(s_ascending);
-            back.Sort(s_descending);
+            front.RAWData.AsSpan(0, front.Count).Sort(s_ascending);
+            back.RAWData.AsSpan(0, back.Count).Sort(s_descending);
             for (int i = 0; i < front.Count; i++)
                 Move(front[i], toFront: true);
             for (int i = 0; i < back.Count; i++)
@@ -129,15 +130,5 @@ public sealed class SceneObjectSorter : Behaviour
         if (sortable is EngineObject engineObject && !IsAlive(engineObject))
             return true;
         return !sortable.SceneObject.Transform.IsChildOf(Transform);
-    }
-
-    private sealed class OrderComparer(bool descending) : IComparer<ISortableSceneObject>
-    {
-        public int Compare(ISortableSceneObject? x, ISortableSceneObject? y)
-        {
-            int a = (int)x!.SortingOrder;
-            int b = (int)y!.SortingOrder;
-            return descending ? b.CompareTo(a) : a.CompareTo(b);
-        }
     }
 }
