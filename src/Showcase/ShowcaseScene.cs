@@ -25,6 +25,7 @@ public static class ShowcaseScene
         typeof(Panels.AnalyticsPanel),
         typeof(Panels.EasingPanel),
         typeof(Panels.WaypointPanel),
+        typeof(Panels.SceneToolsPanel),
     ];
 
     /// <summary>Registers the scene with the scene manager (once; later calls replace the builder).</summary>

@@ -180,6 +180,83 @@ public sealed class ShowcaseInteractionTests
         run.AssertNoErrors();
     }
 
+    [Fact]
+    public void On_the_scene_page_the_sorter_puts_a_shuffled_card_back_and_w_lets_the_shuffle_show()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        const string sorted = "HUD, Normal, Modal, Overlay";
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal("Normal, Modal, Overlay, HUD", run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_rented_chips_come_back_into_their_slots_and_the_surplus_is_destroyed()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.Z);
+        var (numbers, idle) = run.Host.Invoke(() => (panel.Rented.Select(c => c.Number).ToArray(), panel.Pool.IdleCount));
+        Assert.Equal(new uint[] { 1, 2, 3, 4, 5 }, numbers);
+        Assert.Equal(0, idle);
+        Assert.True(run.Host.Invoke(() => panel.Rented.All(c => c.SceneObject.ActiveInHierarchy)));
+
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.X);
+        run.Host.Invoke(() =>
+        {
+            Assert.Empty(panel.Rented);
+            Assert.Equal(3, panel.Pool.IdleCount);
+            Assert.Equal(3, panel.Pool.SlotCount);
+            Assert.Equal(2, panel.Destroyed);
+        });
+
+        run.Input.Tap(KeyCode.Z);
+        uint reused = run.Host.Invoke(() => panel.Rented[0].Number);
+        Assert.Equal(5u, reused); // the first returned filled slot 0, which renting takes first
+        Assert.Equal(2, run.Host.Invoke(() => panel.Pool.IdleCount));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_the_boolean_switches_follow_two_senders_and_the_override()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        (bool Value, bool Lock, bool Music) State() => run.Host.Invoke(() => (panel.Value.IsTrue, panel.InputLocked, panel.MusicMuted));
+
+        Assert.Equal((false, false, false), State());
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+        run.Input.Tap(KeyCode.K);
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+
+        run.Input.Tap(KeyCode.L); // held true
+        run.Input.Tap(KeyCode.K);
+        Assert.Equal((false, false, true), State());
+        Assert.Equal(BooleaValueOverride.True, run.Host.Invoke(() => panel.MusicOverride));
+
+        run.Input.Tap(KeyCode.L); // held false
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, false), State());
+
+        run.Input.Tap(KeyCode.L); // follows again
+        Assert.Equal((true, true, true), State());
+        run.AssertNoErrors();
+    }
+
     private static (Vector3[] Points, Vector3[] Markers, float Length) Track(Spline spline)
     {
         // Each point with its handles, so an equal array means an equal curve.
