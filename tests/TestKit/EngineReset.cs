@@ -16,7 +16,7 @@ public static class EngineReset
     /// <summary>
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists and input, physics and the random source.
+    /// preferences, resources, the renderer's lists, every component registry and input, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -37,6 +37,7 @@ public static class EngineReset
         Preferences.Reset();
         Resources.Reset();
         FrameRenderer.Reset();
+        ComponentRegistry.ClearAll();
         Input.Reset();
         Screen.Reset();
         Engine.Physics.Physics.Reset();
