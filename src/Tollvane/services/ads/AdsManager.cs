@@ -110,7 +110,7 @@ public sealed class AdsManager : Behaviour
     /// </summary>
     public void ShowRewardedVideo(Action<RewardedVideoResult>? callback)
     {
-        if (_adapter is null || !_adapter.IsRewardedReady.CurrentValue)
+        if (_adapter is null || !IsRewardedReadyProp.CurrentValue)
         {
             EngineLog.Warning(RewardedNotReadyWarning, this);
             return;
