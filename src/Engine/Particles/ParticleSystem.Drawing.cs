@@ -41,6 +41,10 @@ public sealed partial class ParticleSystem
         float centreX = view.PixelX + view.PixelWidth * 0.5f;
         float centreY = screenHeight - (view.PixelY + view.PixelHeight * 0.5f);
         float halfPixels = view.PixelHeight * 0.5f;
+        bool orthographic = view.Orthographic;
+        float orthographicScale = halfPixels / view.OrthographicSize;
+        float near = view.Near, far = view.Far;
+        float radiusPerSize = 0.5f * unit;
 
         var particles = new ReadOnlySpan<Particle>(_particles, 0, count);
         var batch = list.ReserveParticles(count);
@@ -49,11 +53,11 @@ public sealed partial class ParticleSystem
         {
             ref readonly var p = ref particles[i];
             float depth = o.z + ax.z * p.X + ay.z * p.Y;
-            if (!view.InDepthRange(depth) || p.Color.a <= 0f)
+            if (!(depth >= near && depth <= far) || p.Color.a <= 0f)
                 continue;
             // Pixels per world unit at this depth; the same along both axes.
-            float scale = halfPixels / view.HalfHeightAt(depth);
-            float radius = p.Size * 0.5f * unit * scale;
+            float scale = orthographic ? orthographicScale : halfPixels / view.HalfHeightAt(depth);
+            float radius = p.Size * radiusPerSize * scale;
             if (!(radius > 0f))
                 continue;
             float cx = o.x + ax.x * p.X + ay.x * p.Y;
