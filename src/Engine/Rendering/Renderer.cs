@@ -26,6 +26,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Every live renderer, visible or not, in creation order.</summary>
     internal static List<Renderer> All => s_registry.Items;
 
+    /// <summary>False for a renderer drawn by another pass (a particle system on a canvas draws with the canvas).</summary>
+    internal virtual bool DrawsInWorld => true;
+
     /// <summary>The world point whose distance from the camera orders renderers of equal sorting order.</summary>
     internal virtual Mathematics.Vector3 SortPosition => Transform.Position;
 
