@@ -5,8 +5,9 @@ namespace TestKit;
 /// <summary>
 /// Puts the framework's process-wide state back to its start: every singleton's stored instance and flags (so the
 /// scheduler and the pause registry are made afresh), the "Utils" roots, the grouped log's sink, the frame clocks,
-/// the trusted clock's instance, the analytics manager, the module-node registry and the balance import's settings cache; the full reset also
-/// restores the trusted clock's, the consent query's and the spreadsheet service's settings. Tests call it
+/// the trusted clock's instance, the analytics manager, the ads facade with its static events, the module-node registry
+/// and the balance import's settings cache; the full reset also restores the trusted clock's, the consent query's and
+/// the spreadsheet service's settings. Tests call it
 /// on the engine's main thread.
 /// </summary>
 public static class FrameworkReset
@@ -20,6 +21,7 @@ public static class FrameworkReset
         Tollvane.TimeTools.ResetForTests();
         TimeCheatPrevention.ResetStatics();
         Tollvane.Analytics.AnalyticsManager.ResetForTests();
+        Tollvane.Ads.AdsManager.ResetForTests();
         Tollvane.AppModules.Core.Nodes.ModuleRootNode.ResetRegistry();
         GoogleTables.OAuth2Reader.ResetForTests();
     }
