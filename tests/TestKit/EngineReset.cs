@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Async;
 using Engine.Hosting;
 using Engine.Loop;
+using Engine.Particles;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -17,7 +18,8 @@ public static class EngineReset
     /// <summary>
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, active animators, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists and input, physics and the random source.
+    /// preferences, resources, the renderer's lists, every component registry, the playing particle systems and input,
+    /// physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -39,6 +41,8 @@ public static class EngineReset
         Preferences.Reset();
         Resources.Reset();
         FrameRenderer.Reset();
+        ComponentRegistry.ClearAll();
+        ParticleSystem.ResetAll();
         Input.Reset();
         Screen.Reset();
         Engine.Physics.Physics.Reset();
