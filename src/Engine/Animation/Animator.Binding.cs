@@ -125,7 +125,15 @@ public sealed partial class Animator
             _copies ??= new Dictionary<StateMachineBehaviour, StateMachineBehaviour>();
             if (!_copies.TryGetValue(template, out var copy))
             {
-                copy = Instantiate(template);
+                try
+                {
+                    copy = Instantiate(template);
+                }
+                catch (Exception ex)
+                {
+                    EngineLog.Exception(ex, template);
+                    continue;
+                }
                 copy.Name = template.Name;
                 _copies.Add(template, copy);
                 if (active)

@@ -357,12 +357,14 @@ public sealed partial class Animator
     {
         Array.Fill(into, float.NaN);
         var layout = _layout!;
-        float length = LengthOf(visit.State);
         var clip = layout.States[visit.State].Clip;
+        if (clip is null || !IsAlive(clip))
+            return;
+        float length = clip.Length;
         double local;
         if (length <= 0f)
             local = 0.0;
-        else if (clip!.Loop)
+        else if (clip.Loop)
             local = visit.Time % length;
         else
             local = Math.Min(visit.Time, length);
