@@ -5,6 +5,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Tollvane.Analytics.Adapters;
 using Tollvane.Analytics.Events;
+using Tollvane.AppModules.Core.Nodes;
 using Tollvane.Tools.TimeManagement;
 
 namespace Tollvane.Analytics;
@@ -29,6 +30,8 @@ public sealed class AnalyticsManager : Behaviour
 
     /// <summary>The warning logged when an event or property finds no adapter.</summary>
     public const string NoAdaptersWarning = "Analytics adapters count is zero";
+
+    private static readonly string s_settingsPath = ModuleRootNode.GetResourcePath(ModuleRootNode.ResourceDir, typeof(AnalyticsSettings));
 
     private static AnalyticsManager? _instance;
 
@@ -106,7 +109,9 @@ public sealed class AnalyticsManager : Behaviour
         var settings = AnalyticsSettings.Instance;
         if (settings is null)
         {
-            EngineLog.Warning("AnalyticsManager: there is no analytics settings asset at \"Settings/AnalyticsSettings\"; analytics stays off.", this);
+            // A file that is there but damaged has had its error logged already.
+            if (!Engine.Assets.Resources.HasUnreadableAsset(s_settingsPath))
+                EngineLog.Warning($"AnalyticsManager: there is no analytics settings asset at \"{s_settingsPath}\"; analytics stays off.", this);
             return;
         }
         if (!_logHooked)

@@ -90,6 +90,24 @@ public sealed class AnalyticsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Init_with_a_malformed_settings_file_logs_one_error_without_the_bad_value_and_no_missing_asset_warning()
+    {
+        Restart(null);
+        _analytics.WriteRawSettings("""{ "Network": "Dev2Dev", "Dev2DevAndroid_Prod": { "Id": ["dtd-secret-key"] } }""");
+
+        _analytics.Init();
+        _analytics.Init();
+        _analytics.Host.Invoke(() => AnalyticsManager.ProcessEvent(new TutorialStepEvent(1)));
+
+        var error = Assert.Single(_analytics.Log(LogType.Error));
+        Assert.Contains("AnalyticsSettings.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'Dev2DevAndroid_Prod.Id'", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("dtd-secret-key", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(_analytics.Log(LogType.Warning), e => e.Message.Contains("no analytics settings asset", StringComparison.Ordinal));
+        Assert.False(_analytics.Host.Invoke(() => AnalyticsManager.Instance.IsInitialized));
+    }
+
+    [Fact]
     public void Init_runs_once()
     {
         _analytics.Init();
