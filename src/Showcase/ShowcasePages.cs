@@ -25,7 +25,7 @@ public sealed class ShowcasePages : Behaviour
     [
         ("Track", [typeof(Panels.SplineTrackPanel), typeof(Panels.WaypointPanel)]),
         ("Runtime", [typeof(Panels.TimeControllerPanel), typeof(Panels.EasingPanel), typeof(Panels.MovingShapesPanel)]),
-        ("Services", [typeof(Panels.AnalyticsPanel), typeof(Panels.TrustedTimePanel)]),
+        ("Services", [typeof(Panels.AnalyticsPanel), typeof(Panels.TrustedTimePanel), typeof(Panels.AdsPanel)]),
     ];
 
     /// <summary>The page shown first (0-based); the host sets it from <see cref="PageOption"/>.</summary>

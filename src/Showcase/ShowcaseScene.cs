@@ -23,6 +23,7 @@ public static class ShowcaseScene
         typeof(Panels.TimeControllerPanel),
         typeof(Panels.TrustedTimePanel),
         typeof(Panels.AnalyticsPanel),
+        typeof(Panels.AdsPanel),
         typeof(Panels.EasingPanel),
         typeof(Panels.WaypointPanel),
     ];

@@ -6,8 +6,10 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Time;
+using IronSourceSDK;
 using Showcase.Panels;
 using TestKit;
+using Tollvane.Ads;
 using Tollvane.Analytics;
 using Tollvane.Analytics.Adapters;
 using Tollvane.Splines;
@@ -155,6 +157,41 @@ public sealed class ShowcaseInteractionTests
                 .ToArray();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ad_buttons_play_a_fake_ad_for_a_moment_and_report_its_result(bool click)
+    {
+        using var run = new ShowcaseRun(startPage: 2);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<AdsPanel>()!);
+        run.Host.StepUntil(() => AdsManager.Instance!.IsRewardedReady && AdsManager.Instance.IsInterstitialReady, TimeSpan.FromSeconds(3));
+        // The panel's two buttons: 36 high from y 350, starting 12 in from the panel's left edge, 470 wide and 12 from the right.
+        float left = run.Host.Invoke(() => Screen.Width) - 470f - 12f + 12f;
+
+        if (click)
+            run.Input.Click(left + 100f, 350f + 18f); // "show rewarded"
+        else
+            run.Input.Tap(KeyCode.Alpha5);
+        run.Host.StepUntil(() => panel.IsPlaying, TimeSpan.FromSeconds(3));
+        run.Host.StepUntil(() => !panel.IsPlaying, TimeSpan.FromSeconds(3));
+
+        Assert.Equal("Last: rewarded Success: 10 Coins", run.Host.Invoke(() => panel.ResultText));
+        Assert.Equal("showRewardedVideo(\"showcase_rewarded\")", Assert.Single(IronSourceStandIn.Record.Snapshot("showRewardedVideo")).Describe());
+
+        if (click)
+            run.Input.Click(left + 210f + 118f, 350f + 18f); // "show interstitial"
+        else
+            run.Input.Tap(KeyCode.Alpha6);
+        run.Host.StepUntil(() => panel.IsPlaying, TimeSpan.FromSeconds(3));
+        run.Host.StepUntil(() => !panel.IsPlaying, TimeSpan.FromSeconds(3));
+
+        Assert.Equal("Last: interstitial watched to its end", run.Host.Invoke(() => panel.ResultText));
+        Assert.Single(IronSourceStandIn.Record.Snapshot("showInterstitial"));
+        // The next interstitial loads once the shown one has closed.
+        run.Host.StepUntil(() => AdsManager.Instance!.IsInterstitialReady, TimeSpan.FromSeconds(3));
+        run.AssertNoErrors();
+    }
+
     [Fact]
     public void P_pauses_the_game_and_p_again_resumes_it()
     {
@@ -216,6 +253,8 @@ public sealed class ShowcaseInteractionTests
                     ResetStandIns();
                     DevToDevStandIn.InitializationDelay = TimeSpan.FromMilliseconds(50);
                     AppsFlyerStandIn.StartDelay = TimeSpan.FromMilliseconds(20);
+                    IronSourceStandIn.LoadDelay = TimeSpan.FromMilliseconds(20);
+                    IronSourceStandIn.AdDuration = TimeSpan.FromMilliseconds(150);
                     Application.SetCommandLineArgs([]);
                     ShowcasePages.StartPage = startPage;
                     ShowcaseScene.Register();
@@ -287,8 +326,10 @@ public sealed class ShowcaseInteractionTests
         private static void ResetStandIns()
         {
             AnalyticsSettings.Instance = null;
+            AdsSettings.Instance = null;
             DevToDevStandIn.Reset();
             AppsFlyerStandIn.Reset();
+            IronSourceStandIn.Reset();
         }
     }
 }

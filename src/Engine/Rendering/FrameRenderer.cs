@@ -55,12 +55,13 @@ internal static class FrameRenderer
     }
 
     /// <summary>
-    /// The test kit's reset: empties both lists, forgets every renderer, camera and canvas (the scenes holding them
+    /// The test kit's reset: empties both lists, forgets every renderer (and playing particle system), camera and canvas (the scenes holding them
     /// are dropped without destroys) and the GUI's pressed and focused controls.
     /// </summary>
     internal static void Reset()
     {
         Renderer.All.Clear();
+        Particles.ParticleSystem.ResetAll();
         Camera.ForgetAll();
         UI.Canvas.All.Clear();
         s_frame.Clear();

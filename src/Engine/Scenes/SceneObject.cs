@@ -324,7 +324,7 @@ public sealed partial class SceneObject : EngineObject
             throw new InvalidOperationException("An object has exactly one transform; it comes with the object.");
         component.Attach(this);
         _components.Add(component);
-        component.OnAdded();
+        component.NotifyAdded();
         return component;
     }
 
@@ -367,7 +367,7 @@ public sealed partial class SceneObject : EngineObject
             _transform.DetachForDestroy();
         }
         for (int i = 0; i < _components.Count; i++)
-            _components[i].OnOwnerDestroying();
+            _components[i].NotifyOwnerDestroying();
         for (int i = 0; i < _components.Count; i++)
             DestroyImmediate(_components[i]);
         var children = _transform.Children;

@@ -84,6 +84,8 @@ internal static class UiRenderer
             }
         }
 
+        Particles.ParticleSystem.DrawOnCanvas(components, list, screenHeight, alpha);
+
         var childRect = rt is not null ? rt.LaidOutRect : default;
         for (int i = 0; i < t.ChildCount; i++)
             Walk(list, t.GetChild(i), alpha, childRect, screenHeight, isRoot: false);
