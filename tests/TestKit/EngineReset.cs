@@ -18,8 +18,8 @@ public static class EngineReset
     /// <summary>
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, active animators, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists, every component registry, the playing particle systems and input,
-    /// physics and the random source.
+    /// preferences, the web request's default maximum size, resources, the renderer's lists, every component registry,
+    /// the playing particle systems and input, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -39,6 +39,7 @@ public static class EngineReset
         EngineLog.Reset(consoleOutput: false);
         Application.Reset();
         Preferences.Reset();
+        WebRequest.ResetDefaults();
         Resources.Reset();
         FrameRenderer.Reset();
         ComponentRegistry.ClearAll();
