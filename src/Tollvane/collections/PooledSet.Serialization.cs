@@ -18,9 +18,9 @@ public partial class PooledSet<T>
 
         info.AddValue(VersionName, _version);
         info.AddValue(ComparerName, _comparer, typeof(IEqualityComparer<T>));
-        info.AddValue(CapacityName, _buckets == null ? 0 : _size);
+        info.AddValue(CapacityName, _table.Buckets == null ? 0 : _table.Size);
         info.AddValue(ClearModeName, ClearMode, typeof(ClearMode));
-        if (_buckets != null)
+        if (_table.Buckets != null)
         {
             info.AddValue(ElementsName, ToArray(), typeof(T[]));
         }
@@ -60,8 +60,7 @@ public partial class PooledSet<T>
         }
         else
         {
-            _buckets = null;
-            _slots = null;
+            _table.Drop();
         }
 
         _version = info.GetInt32(VersionName);
