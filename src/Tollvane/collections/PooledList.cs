@@ -212,9 +212,20 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
         }
     }
 
-    /// <summary>Appends each item in order.</summary>
+    /// <summary>Appends each item in order; the list itself adds the items it held when the call began.</summary>
     public void AddRange(IEnumerable<T> items)
     {
+        if (ReferenceEquals(items, this))
+        {
+            int count = _count;
+            for (int i = 0; i < count; i++)
+            {
+                Add(_array[i]);
+            }
+
+            return;
+        }
+
         foreach (T item in items)
         {
             Add(item);

@@ -340,6 +340,28 @@ public class PooledListTests
         Assert.True(source.Disposed);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(16)]
+    [InlineData(31)]
+    [InlineData(40)]
+    public async Task AddRange_of_the_list_itself_adds_the_items_it_held_when_the_call_began(int count)
+    {
+        using var list = PooledList<int>.RentAndClone(Enumerable.Range(0, count));
+        using var added = PooledList<int>.RentAndClone(Enumerable.Range(0, count));
+        foreach (int item in Enumerable.Range(0, count))
+        {
+            added.Add(item);
+        }
+
+        // Before the mend the list chased its own tail: the call would not end.
+        await Task.Run(() => list.AddRange(list)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal([.. Enumerable.Range(0, count), .. Enumerable.Range(0, count)], list.ToArray());
+        Assert.Equal(added.RAWData.Length, list.RAWData.Length);
+    }
+
     [Fact]
     public void IsReadOnly_is_false()
     {
