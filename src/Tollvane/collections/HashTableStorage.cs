@@ -58,7 +58,7 @@ internal struct HashTableStorage<TEntry>
             Entries = s_entryPool.Rent(size);
         }
 
-        Array.Clear(Buckets);
+        Array.Clear(Buckets, 0, size);
         SetSize(size);
         Arm(owner);
         return size;
@@ -93,7 +93,7 @@ internal struct HashTableStorage<TEntry>
             Array.Copy(oldEntries, entries, used);
         }
 
-        Array.Clear(buckets);
+        Array.Clear(buckets, 0, newSize);
         ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
         for (int i = 0; i < used; i++)
         {
@@ -138,7 +138,7 @@ internal struct HashTableStorage<TEntry>
     /// </summary>
     internal static int CopyLive(TEntry[] source, int used, int[] buckets, TEntry[] entries, int size)
     {
-        Array.Clear(buckets);
+        Array.Clear(buckets, 0, size);
         ulong multiplier = HashHelpers.GetFastModMultiplier((uint)size);
         int count = 0;
         for (int i = 0; i < used; i++)
@@ -218,10 +218,12 @@ internal struct HashTableStorage<TEntry>
         }
     }
 
+    // Entries without references keep nothing alive in the pool, and a renter may find earlier values in any
+    // rented array, so only entries that hold references are wiped on their way back.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ReturnToPools(int[]? buckets, TEntry[]? entries, bool clearEntries)
     {
-        s_entryPool.ReturnOrDrop(entries, clearEntries);
+        s_entryPool.ReturnOrDrop(entries, clearEntries && RuntimeHelpers.IsReferenceOrContainsReferences<TEntry>());
         s_bucketPool.ReturnOrDrop(buckets, false);
     }
 }

@@ -362,16 +362,18 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
     {
         T[] old = _array;
         T[] newArray = SharedArrayPool<T>.Shared.Rent(length);
-        Array.Copy(old, newArray, _count);
+        old.AsSpan(0, _count).CopyTo(newArray);
         ReturnReplaced(old);
         _array = newArray;
     }
 
+    // Nothing reads an array once it is back in the pool (a renter may find earlier values in any array), so only
+    // arrays that would keep objects alive are wiped there.
     private void ReturnReplaced(T[] old)
     {
         if (!ReferenceEquals(old, _emptyArray))
         {
-            SharedArrayPool<T>.Shared.Return(old, _clearArrayOnResizes);
+            SharedArrayPool<T>.Shared.Return(old, _clearArrayOnResizes && RuntimeHelpers.IsReferenceOrContainsReferences<T>());
         }
     }
 
