@@ -594,8 +594,22 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>A value enumerator over the live pairs in entry order; it fails once the map changes.</summary>
     public Enumerator GetEnumerator() => new(this, Enumerator.KeyValuePair);
 
-    /// <summary>Gives the arrays back to the pool; the map is empty afterwards and can be filled again.</summary>
+    /// <summary>
+    /// Gives the arrays back to the pool; the map is empty afterwards and can be filled again. A map from
+    /// <see cref="Rent"/> goes back to its pool instead, as with <see cref="Return"/>.
+    /// </summary>
     public void Dispose()
+    {
+        if (_rented)
+        {
+            Return(this);
+            return;
+        }
+
+        ReleaseStorage();
+    }
+
+    private void ReleaseStorage()
     {
         _table.Return(ClearEntriesOnReturn);
         _table.Size = 0;
