@@ -12,9 +12,10 @@ internal interface IHashTableEntry
 }
 
 /// <summary>
-/// The rented storage of the pooled set and map: 1-based bucket heads, chained entries, the prime logical size with
-/// its fast-modulo multiplier, renting, re-linking and handing back, and the arming of the owner's finalizer.
-/// Held as a field of its owner and used in place; look-ups stay with the owner, which knows how to compare.
+/// The rented storage of the pooled set and map: 1-based bucket heads, chained entries with their free list, the
+/// prime logical size with its fast-modulo multiplier, and renting, re-linking and handing back the arrays (also from
+/// the owner's finalizer). Held as a field of its owner and used in place; look-ups stay with the owner, which knows
+/// how to compare, and so does the owner's finalizer switch (<see cref="FinalizerSwitch"/>).
 /// </summary>
 /// <remarks>
 /// Only buckets 0 to <see cref="Size"/> - 1 are kept valid; a rented array may be longer and the rest is never read.
@@ -34,21 +35,20 @@ internal struct HashTableStorage<TEntry>
     /// <summary>Logical size: a prime from <see cref="HashHelpers"/>, the buckets and entries in use.</summary>
     internal int Size;
 
-    private ulong _fastModMultiplier;
-    private bool _finalizerOff;
+    /// <summary>First free entry, chained through <see cref="IHashTableEntry.Next"/>; -1 when there is none.</summary>
+    internal int FreeList;
 
-    /// <summary>Whether the owner's finalizer will hand the arrays back.</summary>
-    internal readonly bool FinalizerArmed => !_finalizerOff;
+    private ulong _fastModMultiplier;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal readonly int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)Size, _fastModMultiplier);
 
     /// <summary>
-    /// Storage for <paramref name="capacity"/> entries (the next prime), reusing the arrays held when both are long
-    /// enough; arms <paramref name="owner"/>'s finalizer. Returns the logical size.
+    /// Storage for <paramref name="capacity"/> entries (the next prime) with an empty free list, reusing the arrays
+    /// held when both are long enough. Returns the logical size.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    internal int Initialize(int capacity, object owner, bool clearEntriesOnReturn)
+    internal int Initialize(int capacity, bool clearEntriesOnReturn)
     {
         int size = HashHelpers.GetPrime(capacity);
         if (Buckets == null || Entries == null || Buckets.Length < size || Entries.Length < size)
@@ -60,7 +60,7 @@ internal struct HashTableStorage<TEntry>
 
         Array.Clear(Buckets, 0, size);
         SetSize(size);
-        Arm(owner);
+        FreeList = -1;
         return size;
     }
 
@@ -196,26 +196,6 @@ internal struct HashTableStorage<TEntry>
     {
         Size = size;
         _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
-    }
-
-    /// <summary>Makes <paramref name="owner"/>'s finalizer hand the arrays back again, after <see cref="Disarm"/>.</summary>
-    internal void Arm(object owner)
-    {
-        if (_finalizerOff)
-        {
-            _finalizerOff = false;
-            GC.ReRegisterForFinalize(owner);
-        }
-    }
-
-    /// <summary>Switches <paramref name="owner"/>'s finalizer off; the owner has given its arrays back.</summary>
-    internal void Disarm(object owner)
-    {
-        if (!_finalizerOff)
-        {
-            _finalizerOff = true;
-            GC.SuppressFinalize(owner);
-        }
     }
 
     // Entries without references keep nothing alive in the pool, and a renter may find earlier values in any

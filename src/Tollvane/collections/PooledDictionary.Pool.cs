@@ -7,8 +7,19 @@ public partial class PooledDictionary<TKey, TValue>
 
     private static readonly Stack<PooledDictionary<TKey, TValue>> s_pool = new(DefaultPoolCapacity);
 
-    private bool _rented;
-    private bool _inPool;
+    private PoolState _poolState;
+
+    private enum PoolState : byte
+    {
+        /// <summary>Made by a constructor, or returned while the pool was full.</summary>
+        Own,
+
+        /// <summary>Handed out by <see cref="Rent"/>.</summary>
+        Rented,
+
+        /// <summary>Idle in the pool.</summary>
+        Pooled,
+    }
 
     /// <summary>
     /// An empty map taken from the static pool of idle maps (made anew when the pool is empty), with storage for
@@ -30,7 +41,6 @@ public partial class PooledDictionary<TKey, TValue>
             if (s_pool.Count > 0)
             {
                 map = s_pool.Pop();
-                map._inPool = false;
             }
         }
 
@@ -45,7 +55,7 @@ public partial class PooledDictionary<TKey, TValue>
             map._clearValueOnFree = map._clearKeyOnFree;
         }
 
-        map._rented = true;
+        map._poolState = PoolState.Rented;
         if (capacity > 0)
         {
             map.Initialize(capacity);
@@ -66,8 +76,13 @@ public partial class PooledDictionary<TKey, TValue>
         }
 
         map.ReleaseStorage();
-        map._rented = false;
-        if (map._inPool || map.GetType() != typeof(PooledDictionary<TKey, TValue>))
+        if (map._poolState == PoolState.Pooled)
+        {
+            return;
+        }
+
+        map._poolState = PoolState.Own;
+        if (map.GetType() != typeof(PooledDictionary<TKey, TValue>))
         {
             return;
         }
@@ -76,7 +91,7 @@ public partial class PooledDictionary<TKey, TValue>
         {
             if (s_pool.Count < DefaultPoolCapacity)
             {
-                map._inPool = true;
+                map._poolState = PoolState.Pooled;
                 s_pool.Push(map);
             }
         }
@@ -93,5 +108,5 @@ public partial class PooledDictionary<TKey, TValue>
         }
     }
 
-    internal bool IsInPool => _inPool;
+    internal bool IsInPool => _poolState == PoolState.Pooled;
 }

@@ -30,8 +30,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
     private HashTableStorage<Entry> _table;
     private int _count;
-    private int _freeList;
-    private int _freeCount;
+        private int _freeCount;
     private int _version;
     private IEqualityComparer<TKey>? _comparer;
     private KeyCollection? _keys;
@@ -39,6 +38,7 @@ public partial class PooledDictionary<TKey, TValue> :
     private object? _syncRoot;
     private bool _clearKeyOnFree;
     private bool _clearValueOnFree;
+    private bool _finalizerOff;
 
     /// <summary>An empty map without storage, <see cref="ClearMode.Auto"/>, default equality.</summary>
     public PooledDictionary()
@@ -94,7 +94,7 @@ public partial class PooledDictionary<TKey, TValue> :
         SetComparer(comparer);
         _clearKeyOnFree = clearMode != ClearMode.Never;
         _clearValueOnFree = _clearKeyOnFree;
-        _freeList = -1;
+        _table.FreeList = -1;
         if (capacity > 0)
         {
             Initialize(capacity);
@@ -277,7 +277,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>A map waiting for <see cref="OnDeserialization"/>, which fills it from <paramref name="info"/>.</summary>
     protected PooledDictionary(SerializationInfo info, StreamingContext context)
     {
-        _freeList = -1;
+        _table.FreeList = -1;
         _clearKeyOnFree = ReadClearFlag(info, ClearKeyName);
         _clearValueOnFree = ReadClearFlag(info, ClearValueName);
         HashHelpers.SerializationInfoTable.AddOrUpdate(this, info);
@@ -517,7 +517,7 @@ public partial class PooledDictionary<TKey, TValue> :
             _table.Size = 0;
             _count = 0;
             _freeCount = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
             _version++;
         }
     }
@@ -571,7 +571,7 @@ public partial class PooledDictionary<TKey, TValue> :
         _count = HashTableStorage<Entry>.CopyLive(oldEntries!, _count, buckets, entries, newSize);
         _table.Replace(buckets, entries, newSize, ClearEntriesOnReturn);
         _freeCount = 0;
-        _freeList = -1;
+        _table.FreeList = -1;
     }
 
     /// <summary>Copies the live pairs in entry order to <paramref name="array"/> from <paramref name="index"/>.</summary>
@@ -600,7 +600,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// </summary>
     public void Dispose()
     {
-        if (_rented)
+        if (_poolState == PoolState.Rented)
         {
             Return(this);
             return;
@@ -615,8 +615,8 @@ public partial class PooledDictionary<TKey, TValue> :
         _table.Size = 0;
         _count = 0;
         _freeCount = 0;
-        _freeList = -1;
-        _table.Disarm(this);
+        _table.FreeList = -1;
+        FinalizerSwitch.Off(this, ref _finalizerOff);
     }
 
     internal int LogicalSize => _table.Size;
@@ -629,7 +629,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
     internal bool UsesNonRandomizedComparer => _comparer is NonRandomizedStringEqualityComparer;
 
-    internal bool FinalizerArmed => _table.FinalizerArmed;
+    internal bool FinalizerArmed => !_finalizerOff;
 
     private bool ClearEntriesOnReturn => _clearKeyOnFree || _clearValueOnFree;
 
@@ -853,8 +853,8 @@ public partial class PooledDictionary<TKey, TValue> :
         int index;
         if (_freeCount > 0)
         {
-            index = _freeList;
-            _freeList = entries[index].next;
+            index = _table.FreeList;
+            _table.FreeList = entries[index].next;
             _freeCount--;
         }
         else
@@ -934,7 +934,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
                 value = entry.value;
                 entry.hashCode = -1;
-                entry.next = _freeList;
+                entry.next = _table.FreeList;
                 if (_clearKeyOnFree)
                 {
                     entry.key = default!;
@@ -945,7 +945,7 @@ public partial class PooledDictionary<TKey, TValue> :
                     entry.value = default!;
                 }
 
-                _freeList = i;
+                _table.FreeList = i;
                 _freeCount++;
                 if (bumpVersion)
                 {
@@ -963,8 +963,8 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>Sets up storage for <paramref name="capacity"/> entries (the next prime), reusing arrays a <see cref="Clear"/> kept.</summary>
     private int Initialize(int capacity)
     {
-        int size = _table.Initialize(capacity, this, ClearEntriesOnReturn);
-        _freeList = -1;
+        int size = _table.Initialize(capacity, ClearEntriesOnReturn);
+        FinalizerSwitch.On(this, ref _finalizerOff);
         return size;
     }
 

@@ -109,11 +109,7 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
             list._count = 0;
             list._clearArrayOnResizes = clearArrayOnResizes;
             list._array = SharedArrayPool<T>.Shared.Rent(c);
-            if (list._finalized)
-            {
-                list._finalized = false;
-                GC.ReRegisterForFinalize(list);
-            }
+            FinalizerSwitch.On(list, ref list._finalized);
 
             return list;
         }
@@ -163,11 +159,7 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
             return;
         }
 
-        if (!list._finalized)
-        {
-            list._finalized = true;
-            GC.SuppressFinalize(list);
-        }
+        FinalizerSwitch.Off(list, ref list._finalized);
 
         T[] array = list._array;
         if (array != null && !ReferenceEquals(array, _emptyArray))

@@ -42,7 +42,7 @@ public partial class PooledSet<T>
         int capacity = info.GetInt32(CapacityName);
         SetComparer((IEqualityComparer<T>?)info.GetValue(ComparerName, typeof(IEqualityComparer<T>)));
         _clearOnFree = !info.TryGetEntry(ClearModeName, out object? mode) || mode is not ClearMode.Never;
-        _freeList = -1;
+        _table.FreeList = -1;
         if (capacity != 0)
         {
             if (!info.TryGetEntry(ElementsName, out object? stored) || stored is not T[] elements)

@@ -29,13 +29,13 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     private HashTableStorage<Slot> _table;
     private int _count;
     private int _lastIndex;
-    private int _freeList;
-    private IEqualityComparer<T> _comparer;
+        private IEqualityComparer<T> _comparer;
     private int _version;
     private bool _clearOnFree;
     private SerializationInfo? _siInfo;
 
     private bool _defaultComparer;
+    private bool _finalizerOff;
 
     /// <summary>An empty set without storage, <see cref="ClearMode.Auto"/>, default equality.</summary>
     public PooledSet()
@@ -60,7 +60,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     {
         SetComparer(comparer);
         _clearOnFree = clearMode != ClearMode.Never;
-        _freeList = -1;
+        _table.FreeList = -1;
     }
 
     /// <summary>An empty set with storage for <paramref name="capacity"/> elements (none for 0).</summary>
@@ -200,7 +200,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     protected PooledSet(SerializationInfo info, StreamingContext context)
     {
         SetComparer(null);
-        _freeList = -1;
+        _table.FreeList = -1;
         _siInfo = info;
     }
 
@@ -281,17 +281,17 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             slot.value = default!;
         }
 
-        slot.next = _freeList;
+        slot.next = _table.FreeList;
         _count--;
         _version++;
         if (_count == 0)
         {
             _lastIndex = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
         }
         else
         {
-            _freeList = i;
+            _table.FreeList = i;
         }
 
         return true;
@@ -305,7 +305,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             _table.Clear(_lastIndex);
             _lastIndex = 0;
             _count = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
         }
 
         _version++;
@@ -439,7 +439,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         {
             _lastIndex = HashTableStorage<Slot>.CopyLive(_table.Entries, _lastIndex, newBuckets, newSlots, newSize);
             _table.Replace(newBuckets, newSlots, newSize, _clearOnFree);
-            _freeList = -1;
+            _table.FreeList = -1;
             _version++;
         }
         else
@@ -455,9 +455,9 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         _table.Size = 0;
         _count = 0;
         _lastIndex = 0;
-        _freeList = -1;
+        _table.FreeList = -1;
         _version++;
-        _table.Disarm(this);
+        FinalizerSwitch.Off(this, ref _finalizerOff);
     }
 
     /// <summary>A value enumerator over the elements in slot order; it fails once the set changes.</summary>
@@ -471,13 +471,13 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
     internal int LastIndex => _lastIndex;
 
-    internal int FreeList => _freeList;
+    internal int FreeList => _table.FreeList;
 
     internal object? SlotArray => _table.Entries;
 
     internal int[]? BucketArray => _table.Buckets;
 
-    internal bool FinalizerArmed => _table.FinalizerArmed;
+    internal bool FinalizerArmed => !_finalizerOff;
 
     /// <summary>Set equality: by the sets' own comparer when both use equal ones, else by a two-way search with <paramref name="comparer"/>.</summary>
     internal static bool PooledSetEquals(PooledSet<T>? set1, PooledSet<T>? set2, IEqualityComparer<T> comparer)
@@ -653,10 +653,10 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         }
 
         int index;
-        if (_freeList >= 0)
+        if (_table.FreeList >= 0)
         {
-            index = _freeList;
-            _freeList = slots[index].next;
+            index = _table.FreeList;
+            _table.FreeList = slots[index].next;
         }
         else
         {
@@ -683,7 +683,12 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     /// <summary>Rents storage for <paramref name="capacity"/> elements (the next prime) and returns the logical size.</summary>
-    private int Initialize(int capacity) => _table.Initialize(capacity, this, _clearOnFree);
+    private int Initialize(int capacity)
+    {
+        int size = _table.Initialize(capacity, _clearOnFree);
+        FinalizerSwitch.On(this, ref _finalizerOff);
+        return size;
+    }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void IncreaseCapacity()
@@ -714,7 +719,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             Array.Copy(source._table.Entries!, slots, source._lastIndex);
             _table.Replace(buckets, slots, capacity, _clearOnFree);
             _lastIndex = source._lastIndex;
-            _freeList = source._freeList;
+            _table.FreeList = source._table.FreeList;
         }
         else
         {
