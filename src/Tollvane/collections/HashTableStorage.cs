@@ -192,7 +192,7 @@ internal struct HashTableStorage<TEntry>
         Entries = null;
     }
 
-    internal void SetSize(int size)
+    private void SetSize(int size)
     {
         Size = size;
         _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
