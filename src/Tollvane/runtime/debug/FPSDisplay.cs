@@ -1,0 +1,93 @@
+using System.Globalization;
+using Engine.Gui;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Time;
+
+namespace Tollvane.Tools.Common;
+
+/// <summary>
+/// Shows the smoothed frame time and frame rate at the bottom centre of the screen, in the GUI pass: green, yellow
+/// below 25 fps, red below 15 fps, with " :'(" below 5 fps. The frame time is smoothed over unscaled frame times
+/// (each frame moves it a tenth of the way to the new one); nothing is drawn before the first frame was measured.
+/// The text is made again only when its digits change. Main thread only.
+/// </summary>
+public sealed class FPSDisplay : Behaviour
+{
+    /// <summary>The format of the text: frame time in milliseconds, then frames per second.</summary>
+    public const string Format = "{0:0.0} ms ({1:0.} fps)";
+
+    /// <summary>What follows the text below <see cref="SadFps"/>.</summary>
+    public const string SadSuffix = " :'(";
+
+    /// <summary>Below this rate the text is yellow.</summary>
+    public const float SlowFps = 25f;
+
+    /// <summary>Below this rate the text is red.</summary>
+    public const float VerySlowFps = 15f;
+
+    /// <summary>Below this rate the text ends with <see cref="SadSuffix"/>.</summary>
+    public const float SadFps = 5f;
+
+    /// <summary>The colour at a good rate.</summary>
+    public static readonly Color GoodColor = new(0f, 1f, 0f, 1f);
+
+    /// <summary>The colour below <see cref="SlowFps"/>.</summary>
+    public static readonly Color SlowColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    /// <summary>The colour below <see cref="VerySlowFps"/>.</summary>
+    public static readonly Color VerySlowColor = new(1f, 0f, 0f, 1f);
+
+    private readonly GuiStyle _style = new() { Alignment = TextAnchor.LowerCenter };
+    private float _deltaTime;
+    private string _text = "";
+
+    /// <summary>The smoothed frame time in seconds; 0 before the first frame.</summary>
+    public float SmoothedDeltaTime => _deltaTime;
+
+    /// <summary>The text drawn last (empty before the first draw).</summary>
+    public string Text => _text;
+
+    /// <summary>The colour the text was drawn in last.</summary>
+    public Color TextColor => _style.Normal.TextColor;
+
+    protected override void Update() => _deltaTime += (EngineTime.UnscaledDeltaTime - _deltaTime) * 0.1f;
+
+    protected override void OnGUI()
+    {
+        if (_deltaTime < float.Epsilon)
+            return;
+        float fps = 1f / _deltaTime;
+        _style.FontSize = Screen.Height * 2 / 75;
+        _style.Normal.TextColor = fps < VerySlowFps ? VerySlowColor : fps < SlowFps ? SlowColor : GoodColor;
+        _text = TextFor(_deltaTime, fps, _text);
+        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height), _text, _style);
+    }
+
+    /// <summary>
+    /// The overlay's text for a smoothed frame time of <paramref name="deltaTime"/> seconds at <paramref name="fps"/>;
+    /// <paramref name="previous"/> comes back when the text is the same, so a steady rate allocates nothing.
+    /// </summary>
+    internal static string TextFor(float deltaTime, float fps, string previous)
+    {
+        Span<char> buffer = stackalloc char[96];
+        if (!buffer.TryWrite(CultureInfo.InvariantCulture, $"{deltaTime * 1000f:0.0} ms ({fps:0.} fps)", out int written))
+            return Build(deltaTime, fps);
+        if (fps < SadFps)
+        {
+            if (written + SadSuffix.Length > buffer.Length)
+                return Build(deltaTime, fps);
+            SadSuffix.AsSpan().CopyTo(buffer[written..]);
+            written += SadSuffix.Length;
+        }
+        var text = buffer[..written];
+        return text.SequenceEqual(previous) ? previous : new string(text);
+    }
+
+    private static string Build(float deltaTime, float fps)
+    {
+        string text = string.Format(CultureInfo.InvariantCulture, Format, deltaTime * 1000f, fps);
+        return fps < SadFps ? text + SadSuffix : text;
+    }
+}
