@@ -15,9 +15,9 @@ internal sealed class FrameworkHost : IDisposable
     private FrameworkHost(HeadlessPlayerHost host) => _host = host;
 
     /// <summary>Starts a player whose first scene "Test" is built by <paramref name="build"/> (an empty scene when null).</summary>
-    public static FrameworkHost Start(Action<Scene>? build = null, IReadOnlyDictionary<string, Action<Scene>>? moreScenes = null, bool editMode = false)
+    public static FrameworkHost Start(Action<Engine.Scenes.Scene>? build = null, IReadOnlyDictionary<string, Action<Engine.Scenes.Scene>>? moreScenes = null, bool editMode = false)
     {
-        var scenes = new Dictionary<string, Action<Scene>> { ["Test"] = build ?? (_ => { }) };
+        var scenes = new Dictionary<string, Action<Engine.Scenes.Scene>> { ["Test"] = build ?? (_ => { }) };
         if (moreScenes is not null)
         {
             foreach (var (name, builder) in moreScenes)
