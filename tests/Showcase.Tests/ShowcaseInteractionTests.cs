@@ -53,7 +53,7 @@ public sealed class ShowcaseInteractionTests
     [InlineData("3", 2)]
     public void The_page_option_picks_the_page_shown_first(string value, int expected)
     {
-        using var run = new ShowcaseRun(ShowcasePages.ReadOption(["--page", value])!.Value);
+        using var run = new ShowcaseRun(ShowcaseOptions.Parse(["--page", value]).StartPage);
         Assert.Equal(expected, run.CurrentPage);
         run.AssertOnlyPageShown(expected);
         run.AssertNoErrors();
@@ -67,6 +67,43 @@ public sealed class ShowcaseInteractionTests
         run.Input.Click(12f + 126f + 60f, 28f);
         Assert.Equal(1, run.CurrentPage);
         run.AssertOnlyPageShown(1);
+    }
+
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void What_a_page_puts_in_the_world_goes_with_the_page_and_comes_back_with_it(int startPage)
+    {
+        using var run = new ShowcaseRun(startPage);
+        while (run.CurrentPage != 0)
+            run.Input.Tap(KeyCode.Tab);
+        // The track page runs a while: its spawner puts flags in the world, its tracker the waypoint markers.
+        run.Host.Step(120);
+        var placed = run.Host.Invoke(() => run.DrawnRoots().Where(r => !run.IsPanelObject(r)).ToArray());
+        Assert.Contains(placed, r => r.Name.StartsWith("Spawn flag", StringComparison.Ordinal));
+
+        for (int page = 1; page < ShowcasePages.Pages.Length; page++)
+        {
+            run.Input.Tap(KeyCode.Tab);
+            run.Host.Step(10);
+            Assert.Equal(page, run.CurrentPage);
+            var drawn = run.Host.Invoke(() => run.DrawnRoots().Select(r => r.Name).ToArray());
+            // Only the panels of this page and of every page draw, each under its own object.
+            Assert.All(drawn, name =>
+            {
+                var panel = ShowcasePages.Panels.SingleOrDefault(t => t.Name == name);
+                Assert.True(panel is not null, $"{name} is drawn on page {page + 1} and belongs to no panel");
+                int owner = ShowcasePages.PageOf(panel!);
+                Assert.True(owner < 0 || owner == page, $"{name} (page {owner + 1}) is drawn on page {page + 1}");
+            });
+        }
+
+        run.Input.Tap(KeyCode.Tab);
+        Assert.Equal(0, run.CurrentPage);
+        var back = run.Host.Invoke(() => run.DrawnRoots().ToHashSet());
+        Assert.All(placed, r => Assert.Contains(r, back));
+        run.AssertNoErrors();
     }
 
     [Fact]
@@ -217,8 +254,7 @@ public sealed class ShowcaseInteractionTests
                     DevToDevStandIn.InitializationDelay = TimeSpan.FromMilliseconds(50);
                     AppsFlyerStandIn.StartDelay = TimeSpan.FromMilliseconds(20);
                     Application.SetCommandLineArgs([]);
-                    ShowcasePages.StartPage = startPage;
-                    ShowcaseScene.Register();
+                    ShowcaseScene.Register(new ShowcaseOptions { StartPage = startPage });
                 },
             });
             Input = new InputDriver(Host);
@@ -249,14 +285,31 @@ public sealed class ShowcaseInteractionTests
         public void AssertOnlyPageShown(int page)
         {
             var shown = Host.Invoke(() => SceneManager.FindObjectsOfType<Behaviour>(includeInactive: true)
-                .Where(b => ShowcaseScene.Panels.Contains(b.GetType()))
+                .Where(b => ShowcasePages.Panels.Contains(b.GetType()))
                 .ToDictionary(b => b.GetType(), b => b.SceneObject.ActiveInHierarchy));
-            Assert.Equal(ShowcaseScene.Panels.Length, shown.Count);
+            Assert.Equal(ShowcasePages.Panels.Count(), shown.Count);
             foreach (var (panel, active) in shown)
             {
                 int owner = ShowcasePages.PageOf(panel);
                 Assert.True(active == (owner < 0 || owner == page), $"{panel.Name} (page {owner}) active: {active} on page {page}");
             }
+        }
+
+        /// <summary>The root objects of every renderer drawn now (main thread).</summary>
+        public SceneObject[] DrawnRoots() => SceneManager.FindObjectsOfType<Renderer>()
+            .Where(r => r.IsVisible)
+            .Select(r => RootOf(r.Transform).SceneObject)
+            .Distinct()
+            .ToArray();
+
+        /// <summary>True for the object a panel lives on (main thread).</summary>
+        public bool IsPanelObject(SceneObject obj) => obj.GetComponents<Behaviour>().Any(b => ShowcasePages.Panels.Contains(b.GetType()));
+
+        private static Transform RootOf(Transform t)
+        {
+            while (t.Parent is { } parent)
+                t = parent;
+            return t;
         }
 
         public void AssertNoErrors()
@@ -273,7 +326,6 @@ public sealed class ShowcaseInteractionTests
                 {
                     if (Player.Current is { IsRunning: true } player)
                         player.Quit();
-                    ShowcasePages.StartPage = 0;
                     FrameworkReset.ResetAll();
                 });
             }

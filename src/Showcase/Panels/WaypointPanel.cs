@@ -55,8 +55,6 @@ public sealed class WaypointPanel : Behaviour
     /// <summary>The runner's transform.</summary>
     public Transform Runner => _runner;
 
-    private SceneObject? _debugRoot;
-
     protected override void Awake()
     {
         var line = new SceneObject("Waypoint Path").AddComponent<MeshRenderer>();
@@ -133,15 +131,6 @@ public sealed class WaypointPanel : Behaviour
     }
 
     protected override void OnDestroy() => _tracker.Clear();
-
-    // The tracker keeps its debug markers under a root object of its own: hide them with the panel.
-    protected override void OnEnable() => _debugRoot?.SetActive(true);
-
-    protected override void OnDisable()
-    {
-        _debugRoot ??= SceneObject.Find(WaypointTracker.TrackedPath.DebugRootName);
-        _debugRoot?.SetActive(false);
-    }
 
     private void StartLap()
     {
