@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -88,9 +87,9 @@ public sealed class SplineTrackPanel : Behaviour
     private float _closestDistance = -1f;
     private bool _probeIsMouse;
 
-    private string _statsText = "";
+    private readonly TextLine _statsText = new();
     private (float Length, int Points, int Markers) _shownStats = (-1f, -1, -1);
-    private string _distanceText = "";
+    private readonly TextLine _distanceText = new();
     private float _shownDistance = float.NaN;
 
     /// <summary>Whether the panel draws its information box.</summary>
@@ -163,7 +162,7 @@ public sealed class SplineTrackPanel : Behaviour
         if (_shownStats != (length, points, markers))
         {
             _shownStats = (length, points, markers);
-            _statsText = string.Create(CultureInfo.InvariantCulture, $"Track {length:0.00} u, {points} points, {markers} markers");
+            _statsText.Set($"Track {length:0.00} u, {points} points, {markers} markers");
         }
         // Sized for a 720-pixel-high window and shrunk with smaller ones.
         float scale = Math.Clamp(Screen.Height / 720f, 0.5f, 1.5f);
@@ -184,16 +183,16 @@ public sealed class SplineTrackPanel : Behaviour
         if (shown != _shownDistance)
         {
             _shownDistance = shown;
-            _distanceText = string.Create(CultureInfo.InvariantCulture, $"d = {shown:0.00}");
+            _distanceText.Set($"d = {shown:0.00}");
         }
         var screen = camera.WorldToScreenPoint(_closestWorld);
-        Gui.Label(new Rect(screen.x + 12f * scale, Screen.Height - screen.y - 34f * scale, 120f * scale, 24f * scale), _distanceText, _tagStyle);
+        Gui.Label(new Rect(screen.x + 12f * scale, Screen.Height - screen.y - 34f * scale, 120f * scale, 24f * scale), _distanceText.Chars, _tagStyle);
     }
 
     private void DrawInfo(float left, float top, float width, float line, float scale)
     {
         Gui.Box(new Rect(left, top, width, 4f * line + 10f), null);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText, _lineStyle);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText.Chars, _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + line, width - 20f * scale, line), "Red car: by distance. Green dot: by parameter.", _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + 2f * line, width - 20f * scale, line), "A add point  R remove point  E extend", _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + 3f * line, width - 20f * scale, line), "Space: lay the track anew", _lineStyle);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
@@ -31,11 +30,12 @@ public sealed class TrustedTimePanel : Behaviour, IUsesShowcaseOptions
     private int? _port;
     private LocalNtpResponder? _responder;
     private TimeCheatPrevention? _clock;
-    private string _serverText = "";
+    private readonly TextLine _serverText = new();
+    private readonly TextLine _timeText = new();
+    private readonly TextLine _ageText = new();
     private string _sourceText = "";
-    private string _timeText = "";
-    private string _ageText = "";
     private string _networkText = "";
+    private string _localEndPoint = "";
     private float _sinceRefresh = RefreshSeconds;
 
     /// <summary>Takes the NTP server and port to ask (see <see cref="ShowcaseOptions.NtpServer"/>).</summary>
@@ -67,9 +67,10 @@ public sealed class TrustedTimePanel : Behaviour, IUsesShowcaseOptions
                 TimeCheatPreventionSettings.BackupServers = [server];
             TimeCheatPreventionSettings.Port = port ?? TimeCheatPreventionSettings.DefaultPort;
         }
-        _serverText = _responder is null
-            ? string.Create(CultureInfo.InvariantCulture, $"NTP {server}:{TimeCheatPreventionSettings.Port}")
-            : "";
+        if (_responder is null)
+            _serverText.Set($"NTP {server}:{TimeCheatPreventionSettings.Port}");
+        else
+            _localEndPoint = _responder.EndPoint.ToString();
         _clock = CreateClock();
     }
 
@@ -102,10 +103,10 @@ public sealed class TrustedTimePanel : Behaviour, IUsesShowcaseOptions
         Gui.Box(new Rect(left, top, Width, 232f), null);
         float x = left + 12f, w = Width - 24f;
         Gui.Label(new Rect(x, top + 6f, w, 26f), _sourceText, _lineStyle);
-        Gui.Label(new Rect(x, top + 32f, w, 26f), _timeText, _lineStyle);
-        Gui.Label(new Rect(x, top + 58f, w, 26f), _ageText, _lineStyle);
+        Gui.Label(new Rect(x, top + 32f, w, 26f), _timeText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, top + 58f, w, 26f), _ageText.Chars, _lineStyle);
         Gui.Label(new Rect(x, top + 84f, w, 26f), _networkText, _lineStyle);
-        Gui.Label(new Rect(x, top + 110f, w, 26f), _serverText, _lineStyle);
+        Gui.Label(new Rect(x, top + 110f, w, 26f), _serverText.Chars, _lineStyle);
 
         bool online = Application.InternetReachability != NetworkReachability.NotReachable;
         if (Gui.Button(new Rect(x, top + 146f, 140f, 36f), online ? "Internet off" : "Internet on"))
@@ -168,17 +169,17 @@ public sealed class TrustedTimePanel : Behaviour, IUsesShowcaseOptions
         _sourceText = clock.HasServerTime() ? "Trusted clock: server time"
             : clock.IsUsingEstimatedTime() ? "Trusted clock: estimate (stored stamp + uptime)"
             : "Trusted clock: device clock";
-        _timeText = string.Create(CultureInfo.InvariantCulture, $"UTC {clock.GetDateTimeUTC():yyyy-MM-dd HH:mm:ss.f}");
-        _ageText = clock.HasServerTime()
-            ? string.Create(CultureInfo.InvariantCulture, $"Server answer {clock.ServerTimeAge:0.0} s old")
-            : clock.IsQueryRunning
-                ? "No server time: query running"
-                : string.Create(CultureInfo.InvariantCulture, $"No server time: next query in {Math.Max(0f, clock.SecondsUntilRetry):0.0} s");
+        _timeText.Set($"UTC {clock.GetDateTimeUTC():yyyy-MM-dd HH:mm:ss.f}");
+        if (clock.HasServerTime())
+            _ageText.Set($"Server answer {clock.ServerTimeAge:0.0} s old");
+        else if (clock.IsQueryRunning)
+            _ageText.Set("No server time: query running");
+        else
+            _ageText.Set($"No server time: next query in {Math.Max(0f, clock.SecondsUntilRetry):0.0} s");
         _networkText = Application.InternetReachability == NetworkReachability.NotReachable ? "Internet: off" : "Internet: reachable";
         if (_responder is not null)
         {
-            _serverText = string.Create(CultureInfo.InvariantCulture,
-                $"Local NTP {_responder.EndPoint}: {(_responder.Silent ? "silent" : "answering")}, {_responder.AnsweredCount} answers");
+            _serverText.Set($"Local NTP {_localEndPoint}: {(_responder.Silent ? "silent" : "answering")}, {_responder.AnsweredCount} answers");
         }
     }
 }
