@@ -123,16 +123,16 @@ public sealed class SplineTrackPanel : Behaviour
         mover.Path = _spline;
         mover.Speed = CarSpeed;
         // The mover turns the car's forward axis along the track with world z as up: lay the sprites along that forward axis.
-        var body = Sprite("Body", car.Transform, new Vector2(0.62f, 0.34f), CarColor, CarOrder);
+        var body = Sprites.Create("Body", car.Transform, new Vector2(0.62f, 0.34f), CarColor, CarOrder);
         body.Transform.LocalRotation = Quaternion.LookRotation(Vector3.Up, Vector3.Right);
-        var roof = Sprite("Roof", body.Transform, new Vector2(0.24f, 0.26f), new Color(0.55f, 0.08f, 0.12f, 1f), CarOrder + 1);
+        var roof = Sprites.Create("Roof", body.Transform, new Vector2(0.24f, 0.26f), new Color(0.55f, 0.08f, 0.12f, 1f), CarOrder + 1);
         roof.Transform.LocalPosition = new Vector3(-0.06f, 0f, 0f);
 
         var flag = new SceneObject("Spawn flag");
         flag.Transform.SetParent(Transform, worldPositionStays: false);
-        var pole = Sprite("Pole", flag.Transform, new Vector2(0.06f, 0.62f), PointColor, FlagOrder);
+        var pole = Sprites.Create("Pole", flag.Transform, new Vector2(0.06f, 0.62f), PointColor, FlagOrder);
         pole.Transform.LocalPosition = new Vector3(0f, 0.31f, 0f);
-        var cloth = Sprite("Cloth", flag.Transform, new Vector2(0.32f, 0.22f), FlagColor, FlagOrder);
+        var cloth = Sprites.Create("Cloth", flag.Transform, new Vector2(0.32f, 0.22f), FlagColor, FlagOrder);
         cloth.Transform.LocalPosition = new Vector3(0.17f, 0.5f, 0f);
         var spawner = new SceneObject("Spawner");
         spawner.Transform.SetParent(Transform, worldPositionStays: false);
@@ -479,16 +479,5 @@ public sealed class SplineTrackPanel : Behaviour
     {
         float length = MathF.Sqrt(along.x * along.x + along.y * along.y);
         return length < 1e-6f ? Vector3.Zero : new Vector3(-along.y / length, along.x / length, 0f);
-    }
-
-    private static SpriteRenderer Sprite(string name, Transform parent, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
     }
 }
