@@ -16,7 +16,7 @@ public static class EngineReset
     /// <summary>
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists and input, physics and the random source.
+    /// preferences, resources, the renderer's lists and input, the screen size, the text measure, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -39,6 +39,7 @@ public static class EngineReset
         FrameRenderer.Reset();
         Input.Reset();
         Screen.Reset();
+        Engine.UI.TextMeasure.Reset();
         Engine.Physics.Physics.Reset();
         EngineRandom.Reset();
     }
