@@ -49,6 +49,13 @@ internal static class UiFixtures
     /// <summary>The four corners of the quad command (bottom-left, top-left, top-right, bottom-right of the graphic).</summary>
     public static Vector2[] Corners(in DrawCommand quad) => DrawList.Current.Points.Slice(quad.PointStart, quad.PointCount).ToArray();
 
+    public static void AssertCorners(Vector2[] expected, Vector2[] actual, float tolerance = 0.01f)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+            AssertNear(expected[i], actual[i], tolerance);
+    }
+
     public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f)
         => Assert.True(Math.Abs(expected.x - actual.x) <= tolerance && Math.Abs(expected.y - actual.y) <= tolerance, $"expected {expected}, got {actual}");
 }
