@@ -94,13 +94,17 @@ public class GridLayoutGroup : Behaviour
     /// <summary>True while the group lays out: enabled on an object active in the hierarchy.</summary>
     internal bool IsLayingOut => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true };
 
-    /// <summary>Lays the children out now rather than at the frame's layout step. Nothing happens without a rect transform.</summary>
+    /// <summary>
+    /// Lays the children out now rather than at the frame's layout step, so their positions can be read at once
+    /// (layout groups further down wait for the step). Nothing happens without a rect transform.
+    /// </summary>
     public void LayoutNow()
     {
         if (RectTransform is not { } rt)
             return;
         rt.Refresh();
         Apply(rt);
+        RectTransform.LayoutChildren(rt);
     }
 
     /// <summary>

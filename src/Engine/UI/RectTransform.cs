@@ -241,7 +241,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Lays out the rect transforms below <paramref name="parent"/> after its rectangle changed.</summary>
-    private static void LayoutChildren(RectTransform parent)
+    internal static void LayoutChildren(RectTransform parent)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {
