@@ -315,6 +315,25 @@ public sealed class UiPointerTests : IDisposable
     }
 
     [Fact]
+    public void A_press_reaches_its_handler_before_the_script_update_of_the_same_frame()
+    {
+        var order = new List<string>();
+        _host.Invoke(() =>
+        {
+            var obj = Image(Canvas("canvas").Transform, "button", Vector2.Zero, new Vector2(100, 100)).SceneObject;
+            obj.AddComponent<Recorder>().Order = order;
+        });
+        _host.Step();
+        _host.Invoke(order.Clear);
+
+        _input.MoveMouse(50, ScreenHeight - 50);
+        _input.MouseDown();
+        _host.Step();
+
+        Assert.Equal(["down", "update"], _host.Invoke(() => order.ToList()));
+    }
+
+    [Fact]
     public void Steady_pointer_and_layout_frames_allocate_nothing()
     {
         _host.Invoke(() =>
@@ -344,6 +363,15 @@ public sealed class UiPointerTests : IDisposable
         });
 
         Assert.Equal(0, allocated);
+    }
+
+    private sealed class Recorder : Behaviour, IPointerDownHandler
+    {
+        public List<string> Order = new();
+
+        public void OnPointerDown(PointerEvent pointer) => Order.Add("down");
+
+        protected override void Update() => Order.Add("update");
     }
 
     private sealed class Thrower : Behaviour, IPointerClickHandler
