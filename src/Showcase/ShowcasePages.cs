@@ -18,14 +18,15 @@ public sealed class ShowcasePages : Behaviour
     public const string PageOption = "--page";
 
     /// <summary>Usage line of the page option.</summary>
-    public const string Usage = "  --page N|NAME      first page to show: 1 track, 2 runtime, 3 services";
+    public const string Usage = "  --page N|NAME      first page to show: 1 track, 2 runtime, 3 services, 4 scene";
 
     /// <summary>The pages in order: a title and the panel types shown on it.</summary>
     public static readonly (string Title, Type[] Panels)[] Pages =
     [
         ("Track", [typeof(Panels.SplineTrackPanel), typeof(Panels.WaypointPanel)]),
         ("Runtime", [typeof(Panels.TimeControllerPanel), typeof(Panels.EasingPanel), typeof(Panels.MovingShapesPanel)]),
-        ("Services", [typeof(Panels.AnalyticsPanel), typeof(Panels.TrustedTimePanel)]),
+        ("Services", [typeof(Panels.AnalyticsPanel), typeof(Panels.TrustedTimePanel), typeof(Panels.AdsPanel)]),
+        ("Scene", [typeof(Panels.SceneToolsPanel)]),
     ];
 
     /// <summary>The page shown first (0-based); the host sets it from <see cref="PageOption"/>.</summary>

@@ -23,8 +23,10 @@ public static class ShowcaseScene
         typeof(Panels.TimeControllerPanel),
         typeof(Panels.TrustedTimePanel),
         typeof(Panels.AnalyticsPanel),
+        typeof(Panels.AdsPanel),
         typeof(Panels.EasingPanel),
         typeof(Panels.WaypointPanel),
+        typeof(Panels.SceneToolsPanel),
     ];
 
     /// <summary>Registers the scene with the scene manager (once; later calls replace the builder).</summary>

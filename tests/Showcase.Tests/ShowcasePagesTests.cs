@@ -9,6 +9,8 @@ public sealed class ShowcasePagesTests
     [InlineData(new[] { "--page", "runtime" }, 1)]
     [InlineData(new[] { "--page", "SERV" }, 2)]
     [InlineData(new[] { "--page", "1", "--page", "2" }, 1)]
+    [InlineData(new[] { "--page", "4" }, 3)]
+    [InlineData(new[] { "--page", "scene" }, 3)]
     public void The_page_option_picks_a_page_by_number_or_title(string[] args, int? expected)
     {
         Assert.Equal(expected, ShowcasePages.ReadOption(args));
@@ -16,7 +18,7 @@ public sealed class ShowcasePagesTests
 
     [Theory]
     [InlineData("0")]
-    [InlineData("4")]
+    [InlineData("5")]
     [InlineData("-1")]
     [InlineData("nowhere")]
     public void A_page_that_does_not_exist_is_a_usage_error(string value)

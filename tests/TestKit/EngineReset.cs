@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Async;
 using Engine.Hosting;
 using Engine.Loop;
+using Engine.Particles;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -16,7 +17,8 @@ public static class EngineReset
     /// <summary>
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists and input, the screen size, the text measure, physics and the random source.
+    /// preferences, resources, the renderer's lists, every component registry, the playing particle systems and input,
+    /// the screen size, the text measure, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -37,6 +39,8 @@ public static class EngineReset
         Preferences.Reset();
         Resources.Reset();
         FrameRenderer.Reset();
+        ComponentRegistry.ClearAll();
+        ParticleSystem.ResetAll();
         Input.Reset();
         Screen.Reset();
         Engine.UI.TextMeasure.Reset();

@@ -1,4 +1,5 @@
 using Engine.Async;
+using Engine.Particles;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -92,7 +93,8 @@ public static class FrameLoop
             new LoopSystem(typeof(LoopPhases.Update), null,
                 new LoopSystem(typeof(LoopPhases.Update.ScriptRunUpdate), ScriptRunUpdate)),
             new LoopSystem(typeof(LoopPhases.PreLateUpdate), null,
-                new LoopSystem(typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), ScriptRunLateUpdate)),
+                new LoopSystem(typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), ScriptRunLateUpdate),
+                new LoopSystem(typeof(LoopPhases.PreLateUpdate.ParticleSystemUpdate), ParticleSystem.StepAll)),
             new LoopSystem(typeof(LoopPhases.PostLateUpdate), null,
                 new LoopSystem(typeof(LoopPhases.PostLateUpdate.UIRectLayout), UIRectLayout),
                 new LoopSystem(typeof(LoopPhases.PostLateUpdate.GuiPass), GuiPass),

@@ -50,6 +50,9 @@ public static class LoopPhases
 
         /// <summary>The behaviours' LateUpdate.</summary>
         public sealed class ScriptRunLateUpdate { private ScriptRunLateUpdate() { } }
+
+        /// <summary>Advances every playing particle system.</summary>
+        public sealed class ParticleSystemUpdate { private ParticleSystemUpdate() { } }
     }
 
     /// <summary>The end of the frame.</summary>

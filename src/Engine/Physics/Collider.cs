@@ -10,7 +10,7 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static readonly List<Collider> s_all = new();
+    private static readonly ComponentRegistry<Collider> s_registry = new();
 
     /// <summary>False switches the collider off: queries ignore it. True by default.</summary>
     public bool Enabled { get; set; } = true;
@@ -44,14 +44,15 @@ public abstract class Collider : Component
     {
         results.Clear();
         Scene active = SceneManager.ActiveScene, kept = SceneManager.KeptScene;
-        for (int i = s_all.Count - 1; i >= 0; i--)
+        var all = s_registry.Items;
+        for (int i = all.Count - 1; i >= 0; i--)
         {
-            var c = s_all[i];
+            var c = all[i];
             var scene = c.OwnerOrNull?.Scene;
             // A scene dropped without destroying its objects (the test kit's reset) is gone for good.
             if (!ReferenceEquals(scene, active) && !ReferenceEquals(scene, kept) && scene is { IsLoaded: true })
             {
-                s_all.RemoveAt(i);
+                all.RemoveAt(i);
                 continue;
             }
             if (c.IsQueryable)
@@ -60,26 +61,10 @@ public abstract class Collider : Component
         results.Reverse();
     }
 
-    internal static List<Collider> All => s_all;
+    internal static List<Collider> All => s_registry.Items;
 
     /// <summary>The shape's own test with a unit-length direction.</summary>
     private protected abstract bool RaycastShape(Ray ray, float maxDistance, out RaycastHit hit);
 
-    internal override void OnAdded()
-    {
-        s_all.Add(this);
-        base.OnAdded();
-    }
-
-    internal override void OnOwnerDestroying()
-    {
-        s_all.Remove(this);
-        base.OnOwnerDestroying();
-    }
-
-    internal override void OnRemoving()
-    {
-        s_all.Remove(this);
-        base.OnRemoving();
-    }
+    private protected override ComponentRegistry Registry => s_registry;
 }

@@ -16,7 +16,7 @@ public sealed class Camera : Behaviour
     /// <summary>The tag that marks the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> s_all = new();
+    private static readonly ComponentRegistry<Camera> s_registry = new();
 
     [SerializeField] private bool _orthographic;
     [SerializeField] private float _fieldOfView = 60f;
@@ -33,7 +33,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in s_all)
+            foreach (var c in s_registry.Items)
             {
                 if (c.IsRendering && c.OwnerOrNull!.CompareTag(MainCameraTag))
                     return c;
@@ -47,7 +47,7 @@ public sealed class Camera : Behaviour
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var c in s_all)
+        foreach (var c in s_registry.Items)
             if (c.IsRendering)
                 results.Add(c);
         return results.Count;
@@ -179,23 +179,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Forgets every camera; the test kit's reset (scenes are dropped without destroys there).</summary>
-    internal static void ForgetAll() => s_all.Clear();
+    internal static void ForgetAll() => s_registry.Clear();
 
-    internal override void OnAdded()
-    {
-        s_all.Add(this);
-        base.OnAdded();
-    }
-
-    internal override void OnOwnerDestroying()
-    {
-        s_all.Remove(this);
-        base.OnOwnerDestroying();
-    }
-
-    internal override void OnRemoving()
-    {
-        s_all.Remove(this);
-        base.OnRemoving();
-    }
+    private protected override ComponentRegistry Registry => s_registry;
 }

@@ -40,4 +40,10 @@ public enum DrawCommandKind : byte
 
     /// <summary>Ends the innermost <see cref="PushClip"/>.</summary>
     PopClip,
+
+    /// <summary>
+    /// A batch of particles, each a filled disc with its own centre, radius and colour: <see cref="DrawCommand.PointCount"/>
+    /// entries of <see cref="DrawList.Particles"/> from <see cref="DrawCommand.PointStart"/>, drawn in that order.
+    /// </summary>
+    Particles,
 }

@@ -9,8 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly List<Renderer> s_all = new();
-    private static long s_nextSequence;
+    private static readonly ComponentRegistry<Renderer> s_registry = new();
 
     [SerializeField] private int _sortingOrder;
 
@@ -24,11 +23,11 @@ public abstract class Renderer : Behaviour
     /// <summary>True while the renderer would be drawn: enabled on an object active in the hierarchy of a loaded scene.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true, Scene.IsLoaded: true };
 
-    /// <summary>Creation order, the last tie-break of the draw order.</summary>
-    internal long Sequence { get; private set; }
-
     /// <summary>Every live renderer, visible or not, in creation order.</summary>
-    internal static List<Renderer> All => s_all;
+    internal static List<Renderer> All => s_registry.Items;
+
+    /// <summary>False for a renderer drawn by another pass (a particle system on a canvas draws with the canvas).</summary>
+    internal virtual bool DrawsInWorld => true;
 
     /// <summary>The world point whose distance from the camera orders renderers of equal sorting order.</summary>
     internal virtual Mathematics.Vector3 SortPosition => Transform.Position;
@@ -36,22 +35,5 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds the renderer's commands; screen y in the list runs downwards from the top.</summary>
     internal abstract void Draw(DrawList list, in CameraView view, int screenHeight);
 
-    internal override void OnAdded()
-    {
-        Sequence = ++s_nextSequence;
-        s_all.Add(this);
-        base.OnAdded();
-    }
-
-    internal override void OnOwnerDestroying()
-    {
-        s_all.Remove(this);
-        base.OnOwnerDestroying();
-    }
-
-    internal override void OnRemoving()
-    {
-        s_all.Remove(this);
-        base.OnRemoving();
-    }
+    private protected override ComponentRegistry Registry => s_registry;
 }

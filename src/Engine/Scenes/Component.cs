@@ -68,6 +68,26 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>The list this kind of component joins while it is part of its object; null for kinds nobody lists.</summary>
+    private protected virtual ComponentRegistry? Registry => null;
+
+    /// <summary>The order in which the component joined its <see cref="Registry"/>, the tie-break of draw orders; 0 without one.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Joins the registry, then runs <see cref="OnAdded"/>; its object calls it once the object's lists hold it.</summary>
+    internal void NotifyAdded()
+    {
+        Registry?.Add(this);
+        OnAdded();
+    }
+
+    /// <summary>Leaves the registry, then runs <see cref="OnOwnerDestroying"/>.</summary>
+    internal void NotifyOwnerDestroying()
+    {
+        Registry?.Remove(this);
+        OnOwnerDestroying();
+    }
+
     /// <summary>Called once when the component was added to its object and the object's lists hold it.</summary>
     internal virtual void OnAdded() { }
 
@@ -90,6 +110,7 @@ public abstract class Component : EngineObject
             return;
         if (!owner.IsTearingDown)
         {
+            Registry?.Remove(this);
             OnRemoving();
             owner.RemoveComponentEntry(this);
         }

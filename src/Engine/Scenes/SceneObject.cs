@@ -299,6 +299,18 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Calls the behaviours' children-changed callback; a callback may add or remove components.</summary>
+    internal void RaiseTransformChildrenChanged()
+    {
+        if (IsDestroyed)
+            return;
+        for (int i = 1; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour behaviour)
+                behaviour.CallTransformChildrenChanged();
+        }
+    }
+
     /// <summary>Moves a freshly created root under <paramref name="parent"/> while a clone is built: no callbacks, no world-position keeping.</summary>
     internal void MoveUnderForClone(SceneObject parent)
     {
@@ -324,7 +336,7 @@ public sealed partial class SceneObject : EngineObject
             throw new InvalidOperationException("An object has exactly one transform; it comes with the object.");
         component.Attach(this);
         _components.Add(component);
-        component.OnAdded();
+        component.NotifyAdded();
         return component;
     }
 
@@ -367,7 +379,7 @@ public sealed partial class SceneObject : EngineObject
             _transform.DetachForDestroy();
         }
         for (int i = 0; i < _components.Count; i++)
-            _components[i].OnOwnerDestroying();
+            _components[i].NotifyOwnerDestroying();
         for (int i = 0; i < _components.Count; i++)
             DestroyImmediate(_components[i]);
         var children = _transform.Children;

@@ -19,8 +19,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> s_all = new();
-    private static long s_nextSequence;
+    private static readonly ComponentRegistry<Canvas> s_registry = new();
     [SerializeField] private int _sortingOrder;
     [SerializeField] private float _scaleFactor = 1f;
     [SerializeField] private CanvasRenderMode _renderMode;
@@ -102,10 +101,8 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's rectangle in screen pixels (origin bottom-left): its camera's pixel rectangle, else the whole screen.</summary>
     public Rect PixelRect => WorldCamera is { } camera ? camera.PixelRect : new Rect(0f, 0f, Screen.Width, Screen.Height);
 
-    internal long Sequence { get; private set; }
-
     /// <summary>Every live canvas in creation order.</summary>
-    internal static List<Canvas> All => s_all;
+    internal static List<Canvas> All => s_registry.Items;
 
     /// <summary>True while the canvas draws: enabled on an object active in the hierarchy, and its camera (if it has one) renders.</summary>
     internal bool IsDrawn => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true, Scene.IsLoaded: true }
@@ -173,22 +170,5 @@ public sealed class Canvas : Behaviour
 
     private static float Divide(float value, float by) => by != 0f && float.IsFinite(by) ? value / by : value;
 
-    internal override void OnAdded()
-    {
-        Sequence = ++s_nextSequence;
-        s_all.Add(this);
-        base.OnAdded();
-    }
-
-    internal override void OnOwnerDestroying()
-    {
-        s_all.Remove(this);
-        base.OnOwnerDestroying();
-    }
-
-    internal override void OnRemoving()
-    {
-        s_all.Remove(this);
-        base.OnRemoving();
-    }
+    private protected override ComponentRegistry Registry => s_registry;
 }

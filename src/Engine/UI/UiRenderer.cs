@@ -75,6 +75,8 @@ internal static class UiRenderer
             s_mesh.Clear();
         }
 
+        Particles.ParticleSystem.DrawOnCanvas(components, list, projection, alpha);
+
         var childRect = rt is not null ? rt.LaidOutRect : default;
         for (int i = 0; i < t.ChildCount; i++)
             Walk(list, t.GetChild(i), alpha, childRect, projection, isRoot: false);
