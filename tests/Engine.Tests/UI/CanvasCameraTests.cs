@@ -1,8 +1,10 @@
 using Engine.Mathematics;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
+using TestKit;
 using static Engine.Tests.UI.UiFixtures;
 
 namespace Engine.Tests.UI;
@@ -154,5 +156,41 @@ public sealed class CanvasCameraTests : SceneFixture
         AssertNear(new Vector2(650, 710), Corners(commands[1])[0], 0.05f);
         Assert.Equal(new Rect(640, 0, 640, 360), canvas.PixelRect);
         Assert.Equal(new Vector2(640, 360), ((RectTransform)canvas.Transform).Rect.Size);
+    }
+
+    [Fact]
+    public void Particles_on_a_camera_canvas_land_on_the_pixels_they_would_on_an_overlay()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var camera = new SceneObject("camera").AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(2, 3, -4);
+            camera.Transform.Rotation = Quaternion.Euler(10, -25, 0);
+            var root = SceneObject.Create<RectTransform>("canvas");
+            var canvas = root.AddComponent<Canvas>();
+            canvas.ScaleFactor = 2f;
+            canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+            canvas.WorldCamera = camera;
+            canvas.PlaneDistance = 12f;
+            var panel = Rect(root.Transform, "panel", new Vector2(50, 40), Vector2.One);
+            var sparks = new SceneObject("sparks");
+            sparks.Transform.SetParent(panel.Transform, false);
+            sparks.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+            var ps = sparks.AddComponent<ParticleSystem>();
+            ps.Main.Loop = false;
+            ps.Main.StartSpeed = 0f;
+            ps.Main.StartLifetime = 100f;
+            ps.Main.StartSize = 10f;
+            ps.Emission.RateOverTime = 0f;
+            ps.Emission.AddBurst(0f, 1);
+            ps.Play();
+        });
+
+        host.Step();
+
+        var particle = Assert.Single(host.Invoke(() => DrawList.Current.Particles.ToArray()));
+        AssertNear(new Vector2(110f, 720f - 80f), particle.Center, 0.05f);
+        Assert.Equal(10f, particle.Radius, 2);
     }
 }
