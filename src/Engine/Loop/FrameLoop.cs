@@ -93,6 +93,7 @@ public static class FrameLoop
             new LoopSystem(typeof(LoopPhases.Update), null,
                 new LoopSystem(typeof(LoopPhases.Update.ScriptRunUpdate), ScriptRunUpdate)),
             new LoopSystem(typeof(LoopPhases.PreLateUpdate), null,
+                new LoopSystem(typeof(LoopPhases.PreLateUpdate.AnimatorUpdate), Animation.AnimatorRunner.StepAll),
                 new LoopSystem(typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), ScriptRunLateUpdate),
                 new LoopSystem(typeof(LoopPhases.PreLateUpdate.ParticleSystemUpdate), ParticleSystem.StepAll)),
             new LoopSystem(typeof(LoopPhases.PostLateUpdate), null,

@@ -48,6 +48,9 @@ public static class LoopPhases
     {
         private PreLateUpdate() { }
 
+        /// <summary>Steps every enabled animator on an active object by the frame's delta time and writes its pose.</summary>
+        public sealed class AnimatorUpdate { private AnimatorUpdate() { } }
+
         /// <summary>The behaviours' LateUpdate.</summary>
         public sealed class ScriptRunLateUpdate { private ScriptRunLateUpdate() { } }
 

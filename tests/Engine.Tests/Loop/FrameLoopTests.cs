@@ -27,6 +27,9 @@ public class FrameLoopTests
         var root = FrameLoop.GetDefaultLoop();
         Assert.Equal(phases, root.SubSystems.Select(s => s.Type));
         Assert.Equal(
+            [typeof(LoopPhases.PreLateUpdate.AnimatorUpdate), typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), typeof(LoopPhases.PreLateUpdate.ParticleSystemUpdate)],
+            root.Find(typeof(LoopPhases.PreLateUpdate))!.SubSystems.Select(s => s.Type));
+        Assert.Equal(
             new[]
             {
                 typeof(LoopPhases.PostLateUpdate.UIRectLayout), typeof(LoopPhases.PostLateUpdate.GuiPass), typeof(LoopPhases.PostLateUpdate.Render),
