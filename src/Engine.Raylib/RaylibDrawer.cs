@@ -31,8 +31,15 @@ internal sealed unsafe class RaylibDrawer
         Raylib.ClearBackground(ToRaylib(list.ClearColor));
         var commands = list.Commands;
         var points = list.Points;
+        var particles = list.Particles;
         for (int i = 0; i < commands.Length; i++)
-            DrawCommand(in commands[i], points);
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.Particles)
+                DrawParticles(particles.Slice(c.PointStart, c.PointCount));
+            else
+                DrawCommand(in c, points);
+        }
         if (_clips.Count > 0)
         {
             _clips.Clear();
@@ -82,6 +89,19 @@ internal sealed unsafe class RaylibDrawer
             case DrawCommandKind.PopClip:
                 PopClip();
                 break;
+        }
+    }
+
+    private static void DrawParticles(ReadOnlySpan<DrawParticle> particles)
+    {
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (p.Color.a <= 0f || !(p.Radius > 0f))
+                continue;
+            // Small discs need few segments; the batch may hold thousands.
+            int segments = Math.Clamp((int)(p.Radius * 0.75f) + 8, 8, CircleSegments);
+            Raylib.DrawCircleSector(new NVector2(p.Center.x, p.Center.y), p.Radius, 0f, 360f, segments, ToRaylib(p.Color));
         }
     }
 

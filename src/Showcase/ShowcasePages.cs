@@ -23,7 +23,8 @@ public sealed class ShowcasePages : Behaviour
     [
         new("Track", typeof(Panels.SplineTrackPanel), typeof(Panels.WaypointPanel)),
         new("Runtime", typeof(Panels.MovingShapesPanel), typeof(Panels.TimeControllerPanel), typeof(Panels.EasingPanel)),
-        new("Services", typeof(Panels.TrustedTimePanel), typeof(Panels.AnalyticsPanel)),
+        new("Services", typeof(Panels.TrustedTimePanel), typeof(Panels.AnalyticsPanel), typeof(Panels.AdsPanel)),
+        new("Scene", typeof(Panels.SceneToolsPanel)),
     ];
 
     /// <summary>The panels shown on every page.</summary>

@@ -6,8 +6,10 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Time;
+using IronSourceSDK;
 using Showcase.Panels;
 using TestKit;
+using Tollvane.Ads;
 using Tollvane.Analytics;
 using Tollvane.Analytics.Adapters;
 using Tollvane.Splines;
@@ -192,6 +194,41 @@ public sealed class ShowcaseInteractionTests
                 .ToArray();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ad_buttons_play_a_fake_ad_for_a_moment_and_report_its_result(bool click)
+    {
+        using var run = new ShowcaseRun(startPage: 2);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<AdsPanel>()!);
+        run.Host.StepUntil(() => AdsManager.Instance!.IsRewardedReady && AdsManager.Instance.IsInterstitialReady, TimeSpan.FromSeconds(3));
+        // The panel's two buttons: 36 high from y 350, starting 12 in from the panel's left edge, 470 wide and 12 from the right.
+        float left = run.Host.Invoke(() => Screen.Width) - 470f - 12f + 12f;
+
+        if (click)
+            run.Input.Click(left + 100f, 350f + 18f); // "show rewarded"
+        else
+            run.Input.Tap(KeyCode.Alpha5);
+        run.Host.StepUntil(() => panel.IsPlaying, TimeSpan.FromSeconds(3));
+        run.Host.StepUntil(() => !panel.IsPlaying, TimeSpan.FromSeconds(3));
+
+        Assert.Equal("Last: rewarded Success: 10 Coins", run.Host.Invoke(() => panel.ResultText));
+        Assert.Equal("showRewardedVideo(\"showcase_rewarded\")", Assert.Single(IronSourceStandIn.Record.Snapshot("showRewardedVideo")).Describe());
+
+        if (click)
+            run.Input.Click(left + 210f + 118f, 350f + 18f); // "show interstitial"
+        else
+            run.Input.Tap(KeyCode.Alpha6);
+        run.Host.StepUntil(() => panel.IsPlaying, TimeSpan.FromSeconds(3));
+        run.Host.StepUntil(() => !panel.IsPlaying, TimeSpan.FromSeconds(3));
+
+        Assert.Equal("Last: interstitial watched to its end", run.Host.Invoke(() => panel.ResultText));
+        Assert.Single(IronSourceStandIn.Record.Snapshot("showInterstitial"));
+        // The next interstitial loads once the shown one has closed.
+        run.Host.StepUntil(() => AdsManager.Instance!.IsInterstitialReady, TimeSpan.FromSeconds(3));
+        run.AssertNoErrors();
+    }
+
     [Fact]
     public void P_pauses_the_game_and_p_again_resumes_it()
     {
@@ -214,6 +251,83 @@ public sealed class ShowcaseInteractionTests
         });
         run.Host.Step(10);
         Assert.True(run.Host.Invoke(() => EngineTime.Time) > pausedAt);
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_the_sorter_puts_a_shuffled_card_back_and_w_lets_the_shuffle_show()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        const string sorted = "HUD, Normal, Modal, Overlay";
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal("Normal, Modal, Overlay, HUD", run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_rented_chips_come_back_into_their_slots_and_the_surplus_is_destroyed()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.Z);
+        var (numbers, idle) = run.Host.Invoke(() => (panel.Rented.Select(c => c.Number).ToArray(), panel.Pool.IdleCount));
+        Assert.Equal(new uint[] { 1, 2, 3, 4, 5 }, numbers);
+        Assert.Equal(0, idle);
+        Assert.True(run.Host.Invoke(() => panel.Rented.All(c => c.SceneObject.ActiveInHierarchy)));
+
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.X);
+        run.Host.Invoke(() =>
+        {
+            Assert.Empty(panel.Rented);
+            Assert.Equal(3, panel.Pool.IdleCount);
+            Assert.Equal(3, panel.Pool.SlotCount);
+            Assert.Equal(2, panel.Destroyed);
+        });
+
+        run.Input.Tap(KeyCode.Z);
+        uint reused = run.Host.Invoke(() => panel.Rented[0].Number);
+        Assert.Equal(5u, reused); // the first returned filled slot 0, which renting takes first
+        Assert.Equal(2, run.Host.Invoke(() => panel.Pool.IdleCount));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_the_boolean_switches_follow_two_senders_and_the_override()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        (bool Value, bool Lock, bool Music) State() => run.Host.Invoke(() => (panel.Value.IsTrue, panel.InputLocked, panel.MusicMuted));
+
+        Assert.Equal((false, false, false), State());
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+        run.Input.Tap(KeyCode.K);
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+
+        run.Input.Tap(KeyCode.L); // held true
+        run.Input.Tap(KeyCode.K);
+        Assert.Equal((false, false, true), State());
+        Assert.Equal(BooleaValueOverride.True, run.Host.Invoke(() => panel.MusicOverride));
+
+        run.Input.Tap(KeyCode.L); // held false
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, false), State());
+
+        run.Input.Tap(KeyCode.L); // follows again
+        Assert.Equal((true, true, true), State());
         run.AssertNoErrors();
     }
 

@@ -9,6 +9,8 @@ public sealed class ShowcaseOptionsTests
     [InlineData(new[] { "--page", "runtime" }, 1)]
     [InlineData(new[] { "--page", "SERV" }, 2)]
     [InlineData(new[] { "--page", "1", "--page", "2" }, 1)]
+    [InlineData(new[] { "--page", "4" }, 3)]
+    [InlineData(new[] { "--page", "scene" }, 3)]
     public void The_page_option_picks_a_page_by_number_or_title(string[] args, int expected)
     {
         Assert.Equal(expected, ShowcaseOptions.Parse(args).StartPage);
@@ -16,7 +18,7 @@ public sealed class ShowcaseOptionsTests
 
     [Theory]
     [InlineData("--page", "0")]
-    [InlineData("--page", "4")]
+    [InlineData("--page", "5")]
     [InlineData("--page", "-1")]
     [InlineData("--page", "nowhere")]
     [InlineData("--ntp-port", "0")]

@@ -4,8 +4,10 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
+using IronSourceSDK;
 using Showcase.Panels;
 using TestKit;
+using Tollvane.Ads;
 using Tollvane.Analytics;
 using Tollvane.Splines;
 
@@ -29,6 +31,8 @@ internal sealed class ShowcaseRun : IDisposable
                 ResetStandIns();
                 DevToDevStandIn.InitializationDelay = TimeSpan.FromMilliseconds(50);
                 AppsFlyerStandIn.StartDelay = TimeSpan.FromMilliseconds(20);
+                IronSourceStandIn.LoadDelay = TimeSpan.FromMilliseconds(20);
+                IronSourceStandIn.AdDuration = TimeSpan.FromMilliseconds(150);
                 Application.SetCommandLineArgs([]);
                 ShowcaseScene.Register(new ShowcaseOptions { StartPage = startPage });
             },
@@ -115,7 +119,9 @@ internal sealed class ShowcaseRun : IDisposable
     private static void ResetStandIns()
     {
         AnalyticsSettings.Instance = null;
+        AdsSettings.Instance = null;
         DevToDevStandIn.Reset();
         AppsFlyerStandIn.Reset();
+        IronSourceStandIn.Reset();
     }
 }

@@ -62,10 +62,10 @@ public readonly struct DrawCommand
     /// <summary>A quad's texture, by the key the host resolves; null for a plain colour.</summary>
     public string? TextureKey { get; internal init; }
 
-    /// <summary>First point of a polyline or quad in <see cref="DrawList.Points"/>.</summary>
+    /// <summary>First point of a polyline or quad in <see cref="DrawList.Points"/>; first entry of a particle batch in <see cref="DrawList.Particles"/>.</summary>
     public int PointStart { get; internal init; }
 
-    /// <summary>Number of points of a polyline or quad.</summary>
+    /// <summary>Number of points of a polyline or quad; number of particles of a particle batch.</summary>
     public int PointCount { get; internal init; }
 
     /// <summary>True for a closed polyline (the last point joins the first).</summary>
@@ -80,6 +80,7 @@ public readonly struct DrawCommand
         DrawCommandKind.Circle or DrawCommandKind.CircleOutline => $"{Layer} {Kind} ({X}, {Y}) r={Width} {Color}",
         DrawCommandKind.Text => $"{Layer} Text \"{TextChars}\" ({X}, {Y}, {Width}, {Height}) {FontSize}px {Color}",
         DrawCommandKind.Polyline or DrawCommandKind.Quad => $"{Layer} {Kind} points {PointStart}+{PointCount} {Color}",
+        DrawCommandKind.Particles => $"{Layer} Particles {PointStart}+{PointCount}",
         _ => $"{Layer} {Kind} ({X}, {Y}, {Width}, {Height}) {Color}",
     };
 }

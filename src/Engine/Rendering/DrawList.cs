@@ -13,9 +13,11 @@ public sealed class DrawList
 {
     private DrawCommand[] _commands;
     private Vector2[] _points;
+    private DrawParticle[] _particles;
     private char[] _chars;
     private int _count;
     private int _pointCount;
+    private int _particleCount;
     private int _charCount;
 
     /// <summary>Makes an empty list.</summary>
@@ -23,6 +25,7 @@ public sealed class DrawList
     {
         _commands = new DrawCommand[64];
         _points = new Vector2[64];
+        _particles = [];
         _chars = new char[256];
     }
 
@@ -37,6 +40,9 @@ public sealed class DrawList
 
     /// <summary>The points that polylines and quads refer to.</summary>
     public ReadOnlySpan<Vector2> Points => new(_points, 0, _pointCount);
+
+    /// <summary>The particles that particle batches refer to.</summary>
+    public ReadOnlySpan<DrawParticle> Particles => new(_particles, 0, _particleCount);
 
     /// <summary>The command at <paramref name="index"/>.</summary>
     public ref readonly DrawCommand this[int index]
@@ -63,6 +69,7 @@ public sealed class DrawList
     {
         _count = 0;
         _pointCount = 0;
+        _particleCount = 0;
         _charCount = 0;
         Layer = DrawLayer.World;
     }
@@ -110,19 +117,43 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawCommandKind.Polyline, Layer = Layer, PointStart = start, PointCount = points.Length, Closed = closed, Thickness = thickness, Color = color });
     }
 
+    /// <summary>
+    /// Room for up to <paramref name="max"/> particles after the ones already added; fill the front of it and
+    /// hand the number written to <see cref="CommitParticles"/> before adding anything else.
+    /// </summary>
+    internal Span<DrawParticle> ReserveParticles(int max)
+    {
+        if (_particleCount + max > _particles.Length)
+            Array.Resize(ref _particles, Math.Max(Math.Max(_particles.Length * 2, 256), _particleCount + max));
+        return _particles.AsSpan(_particleCount, max);
+    }
+
+    /// <summary>Adds a batch of the first <paramref name="count"/> particles written into the last <see cref="ReserveParticles"/>; none adds nothing.</summary>
+    internal void CommitParticles(int count)
+    {
+        if (count <= 0)
+            return;
+        int start = _particleCount;
+        _particleCount = start + count;
+        Add(new DrawCommand { Kind = DrawCommandKind.Particles, Layer = Layer, PointStart = start, PointCount = count });
+    }
+
     internal void PushClip(float x, float y, float width, float height)
         => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Layer = Layer, X = x, Y = y, Width = width, Height = height });
 
     internal void PopClip()
         => Add(new DrawCommand { Kind = DrawCommandKind.PopClip, Layer = Layer });
 
-    /// <summary>Appends every command of <paramref name="other"/> (with its points), keeping their layers.</summary>
+    /// <summary>Appends every command of <paramref name="other"/> (with its points and particles), keeping their layers.</summary>
     internal void Append(DrawList other)
     {
         if (other._count == 0)
             return;
         int pointBase = ReservePoints(other._pointCount);
         other._points.AsSpan(0, other._pointCount).CopyTo(_points.AsSpan(pointBase));
+        int particleBase = _particleCount;
+        other._particles.AsSpan(0, other._particleCount).CopyTo(ReserveParticles(other._particleCount));
+        _particleCount += other._particleCount;
         EnsureCommands(_count + other._count);
         var src = other._commands.AsSpan(0, other._count);
         var dst = _commands.AsSpan(_count, other._count);
@@ -130,7 +161,7 @@ public sealed class DrawList
         {
             ref readonly var c = ref src[i];
             if (c.PointCount != 0)
-                dst[i] = c with { PointStart = c.PointStart + pointBase };
+                dst[i] = c with { PointStart = c.PointStart + (c.Kind == DrawCommandKind.Particles ? particleBase : pointBase) };
             else if (c.Kind == DrawCommandKind.Text && c.Text is null)
                 dst[i] = c with { TextChars = CopyChars(c.TextChars.Span) };
             else

@@ -55,12 +55,14 @@ internal static class FrameRenderer
     }
 
     /// <summary>
-    /// The test kit's reset: empties both lists, forgets every renderer, camera and canvas (the scenes holding them
-    /// are dropped without destroys) and the GUI's pressed and focused controls.
+    /// The test kit's reset: empties both lists, forgets every renderer (and playing particle system), camera and
+    /// canvas (the scenes holding them are dropped without destroys), the GUI's pressed and focused controls and the
+    /// buttons held over the UI.
     /// </summary>
     internal static void Reset()
     {
         Renderer.All.Clear();
+        Particles.ParticleSystem.ResetAll();
         Camera.ForgetAll();
         UI.Canvas.All.Clear();
         s_frame.Clear();
@@ -68,5 +70,6 @@ internal static class FrameRenderer
         s_gui.Clear();
         s_guiPending = false;
         Gui.Gui.Reset();
+        UI.UiPointer.Reset();
     }
 }

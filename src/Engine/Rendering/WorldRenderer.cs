@@ -16,7 +16,7 @@ internal static class WorldRenderer
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.IsVisible)
+            if (!r.IsVisible || !r.DrawsInWorld)
                 continue;
             if (n == s_entries.Length)
                 Array.Resize(ref s_entries, n * 2);

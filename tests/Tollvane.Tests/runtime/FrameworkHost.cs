@@ -14,8 +14,11 @@ internal sealed class FrameworkHost : IDisposable
 
     private FrameworkHost(HeadlessPlayerHost host) => _host = host;
 
-    /// <summary>Starts a player whose first scene "Test" is built by <paramref name="build"/> (an empty scene when null).</summary>
-    public static FrameworkHost Start(Action<Engine.Scenes.Scene>? build = null, IReadOnlyDictionary<string, Action<Engine.Scenes.Scene>>? moreScenes = null, bool editMode = false)
+    /// <summary>
+    /// Starts a player whose first scene "Test" is built by <paramref name="build"/> (an empty scene when null); the
+    /// start-up hooks of <paramref name="startupTypes"/> run, no others.
+    /// </summary>
+    public static FrameworkHost Start(Action<Engine.Scenes.Scene>? build = null, IReadOnlyDictionary<string, Action<Engine.Scenes.Scene>>? moreScenes = null, bool editMode = false, IReadOnlyList<Type>? startupTypes = null)
     {
         var scenes = new Dictionary<string, Action<Engine.Scenes.Scene>> { ["Test"] = build ?? (_ => { }) };
         if (moreScenes is not null)
@@ -28,6 +31,7 @@ internal sealed class FrameworkHost : IDisposable
             FirstScene = "Test",
             Scenes = scenes,
             EditMode = editMode,
+            StartupTypes = startupTypes,
             BeforeStart = FrameworkReset.ResetFramework,
         }));
     }

@@ -59,6 +59,9 @@ public sealed partial class TimeCheatPrevention : Behaviour
     private double _deviceUpTimeDelta = -1;
     private bool _usingDeviceTime = true;
     private bool _skipFrame = true;
+    // The boot clock at this component's per-frame step and the frame it was read in: where frame time counts from.
+    private long _frameBootMilliseconds;
+    private int _frameNotedAt = -1;
 
     /// <summary>
     /// The live instance. When there is none, or it was destroyed, creates the object "TCP", adds the component (which
@@ -203,6 +206,8 @@ public sealed partial class TimeCheatPrevention : Behaviour
 
     protected override void Update()
     {
+        _frameBootMilliseconds = BootClock.ElapsedRealtimeMilliseconds;
+        _frameNotedAt = EngineTime.FrameCount;
         if (_callbackNeedsTriggering)
             RaiseCallback();
         if (_skipFrame)

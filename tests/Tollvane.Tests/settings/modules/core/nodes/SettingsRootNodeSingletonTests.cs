@@ -50,13 +50,33 @@ public sealed class SettingsRootNodeSingletonTests : IDisposable
         Assert.Same(found, SampleModuleSettings.Instance);
     }
 
-    [Fact]
-    public void A_malformed_file_is_logged_as_an_error_and_gives_null()
+    [Theory]
+    [InlineData("""{ "$type": "x", "Title": """, "")]
+    [InlineData("""{ "Title": { "key": "dev-key-4711" } }""", "Title")]
+    [InlineData("""{ "Title": ["dev-key-4711"] }""", "Title")]
+    [InlineData("""{ "Title": "dev-key-4711" } "dev-key-4711" """, "")]
+    [InlineData("""{ "Title": dev-key-4711 }""", "Title")]
+    public void A_malformed_file_is_read_and_logged_once_naming_the_file_and_field_but_not_the_value(string content, string field)
     {
-        _resources.WriteText(SampleFile, """{ "$type": "x", "Title": """);
+        string file = _resources.WriteText(SampleFile, content);
 
         Assert.Null(SampleModuleSettings.Instance);
-        Assert.Contains(_log.Entries, e => e.Type == LogType.Error && e.Message.Contains("SampleModuleSettings", StringComparison.Ordinal));
+        Assert.Null(SampleModuleSettings.Instance);
+        Assert.Null(SampleModuleSettings.Instance);
+
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogType.Error, error.Type);
+        Assert.Contains(file, error.Message, StringComparison.Ordinal);
+        Assert.Contains("SampleModuleSettings", error.Message, StringComparison.Ordinal);
+        if (field.Length > 0)
+            Assert.Contains($"'{field}'", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("4711", error.Message, StringComparison.Ordinal);
+        Assert.True(Resources.HasUnreadableAsset("Settings/SampleModuleSettings"));
+
+        // Mended, the file loads on the next read.
+        _resources.WriteText(SampleFile, SampleJson("mended"));
+        Assert.Equal("mended", SampleModuleSettings.Instance?.Title);
+        Assert.False(Resources.HasUnreadableAsset("Settings/SampleModuleSettings"));
     }
 
     [Fact]
