@@ -8,8 +8,8 @@ using Tollvane.Tools.Common;
 namespace Tollvane.Benchmarks.Debug;
 
 /// <summary>
-/// Headless frames with the FPS overlay: at a steady frame time (its text settles and is kept) and with frame times
-/// that alternate so its text changes every frame (one new string per frame), against the bare frame.
+/// Headless frames with the FPS overlay: at a steady frame time and with frame times that alternate so its text
+/// changes every frame (written into the overlay's own buffer, which the frame's draw list copies), against the bare frame.
 /// </summary>
 [MemoryDiagnoser]
 public class FPSDisplayBenchmarks

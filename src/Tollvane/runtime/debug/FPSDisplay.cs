@@ -11,7 +11,7 @@ namespace Tollvane.Tools.Common;
 /// Shows the smoothed frame time and frame rate at the bottom centre of the screen, in the GUI pass: green, yellow
 /// below 25 fps, red below 15 fps, with " :'(" below 5 fps. The frame time is smoothed over unscaled frame times
 /// (each frame moves it a tenth of the way to the new one); nothing is drawn before the first frame was measured.
-/// The text is made again only when its digits change. Main thread only.
+/// The text is written into a buffer of the component's own each pass, so the overlay allocates nothing. Main thread only.
 /// </summary>
 public sealed class FPSDisplay : Behaviour
 {
@@ -40,14 +40,15 @@ public sealed class FPSDisplay : Behaviour
     public static readonly Color VerySlowColor = new(1f, 0f, 0f, 1f);
 
     private readonly GuiStyle _style = new() { Alignment = TextAnchor.LowerCenter };
+    private readonly char[] _chars = new char[64];
+    private int _length;
     private float _deltaTime;
-    private string _text = "";
 
     /// <summary>The smoothed frame time in seconds; 0 before the first frame.</summary>
     public float SmoothedDeltaTime => _deltaTime;
 
-    /// <summary>The text drawn last (empty before the first draw).</summary>
-    public string Text => _text;
+    /// <summary>A copy of the text drawn last (empty before the first draw; it allocates).</summary>
+    public string Text => new(_chars, 0, _length);
 
     /// <summary>The colour the text was drawn in last.</summary>
     public Color TextColor => _style.Normal.TextColor;
@@ -61,33 +62,28 @@ public sealed class FPSDisplay : Behaviour
         float fps = 1f / _deltaTime;
         _style.FontSize = Screen.Height * 2 / 75;
         _style.Normal.TextColor = fps < VerySlowFps ? VerySlowColor : fps < SlowFps ? SlowColor : GoodColor;
-        _text = TextFor(_deltaTime, fps, _text);
-        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height), _text, _style);
+        _length = Write(_chars, _deltaTime, fps);
+        Gui.Label(new Rect(0f, 0f, Screen.Width, Screen.Height), _chars.AsSpan(0, _length), _style);
     }
 
     /// <summary>
-    /// The overlay's text for a smoothed frame time of <paramref name="deltaTime"/> seconds at <paramref name="fps"/>;
-    /// <paramref name="previous"/> comes back when the text is the same, so a steady rate allocates nothing.
+    /// Writes the overlay's text for a smoothed frame time of <paramref name="deltaTime"/> seconds at
+    /// <paramref name="fps"/> into <paramref name="destination"/> and returns its length (cut to fit).
     /// </summary>
-    internal static string TextFor(float deltaTime, float fps, string previous)
+    internal static int Write(Span<char> destination, float deltaTime, float fps)
     {
-        Span<char> buffer = stackalloc char[96];
-        if (!buffer.TryWrite(CultureInfo.InvariantCulture, $"{deltaTime * 1000f:0.0} ms ({fps:0.} fps)", out int written))
-            return Build(deltaTime, fps);
+        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{deltaTime * 1000f:0.0} ms ({fps:0.} fps)", out int written))
+        {
+            string text = string.Format(CultureInfo.InvariantCulture, Format, deltaTime * 1000f, fps);
+            written = Math.Min(text.Length, destination.Length);
+            text.AsSpan(0, written).CopyTo(destination);
+        }
         if (fps < SadFps)
         {
-            if (written + SadSuffix.Length > buffer.Length)
-                return Build(deltaTime, fps);
-            SadSuffix.AsSpan().CopyTo(buffer[written..]);
-            written += SadSuffix.Length;
+            int n = Math.Min(SadSuffix.Length, destination.Length - written);
+            SadSuffix.AsSpan(0, n).CopyTo(destination[written..]);
+            written += n;
         }
-        var text = buffer[..written];
-        return text.SequenceEqual(previous) ? previous : new string(text);
-    }
-
-    private static string Build(float deltaTime, float fps)
-    {
-        string text = string.Format(CultureInfo.InvariantCulture, Format, deltaTime * 1000f, fps);
-        return fps < SadFps ? text + SadSuffix : text;
+        return written;
     }
 }

@@ -271,8 +271,8 @@ public sealed class DebugPanelTests
 
         host.Step();
         var drawn = host.Invoke(() => Engine.Rendering.DrawList.Current.Commands.ToArray()
-            .Where(c => c.Kind == Engine.Rendering.DrawCommandKind.Text && c.Text is "level" or "3")
-            .Select(c => (c.Text, c.X, c.Width)).ToArray());
+            .Where(c => c.Kind == Engine.Rendering.DrawCommandKind.Text && c.TextChars.ToString() is "level" or "3")
+            .Select(c => (c.TextChars.ToString(), c.X, c.Width)).ToArray());
 
         Assert.Equal(2, drawn.Length);
         var (_, nameX, nameWidth) = drawn[0];

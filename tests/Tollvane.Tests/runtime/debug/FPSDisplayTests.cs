@@ -27,7 +27,7 @@ public sealed class FPSDisplayTests
 
         var (texts, screen) = Drawn(host);
         var drawn = Assert.Single(texts);
-        Assert.Equal(text, drawn.Text);
+        Assert.Equal(text, drawn.TextChars.ToString());
         var expected = colour switch
         {
             "green" => FPSDisplay.GoodColor,
@@ -52,7 +52,7 @@ public sealed class FPSDisplayTests
 
         Assert.Equal(0.01f, one, 6);
         Assert.Equal(0.019f, two, 6);
-        Assert.Equal("19.0 ms (53 fps)", Assert.Single(Drawn(host).Texts).Text);
+        Assert.Equal("19.0 ms (53 fps)", Assert.Single(Drawn(host).Texts).TextChars.ToString());
     }
 
     [Fact]
@@ -80,14 +80,16 @@ public sealed class FPSDisplayTests
         Assert.Equal([FPSDisplay.GoodColor, FPSDisplay.SlowColor, FPSDisplay.VerySlowColor], seen);
     }
 
-    [Fact]
-    public void The_same_digits_give_back_the_same_text_object()
+    [Theory]
+    [InlineData(0.05f, 20f, "50.0 ms (20 fps)")]
+    [InlineData(0.0336f, 29.76f, "33.6 ms (30 fps)")]
+    [InlineData(1.5f, 0.6666667f, "1500.0 ms (1 fps) :'(")]
+    public void The_text_shows_the_milliseconds_to_a_tenth_and_the_rate_rounded(float deltaTime, float fps, string text)
     {
-        string first = FPSDisplay.TextFor(0.05f, 20f, "");
-        string again = FPSDisplay.TextFor(0.05000001f, 20.0001f, first);
+        Span<char> buffer = stackalloc char[64];
 
-        Assert.Equal("50.0 ms (20 fps)", first);
-        Assert.Same(first, again);
-        Assert.Equal("50.1 ms (20 fps)", FPSDisplay.TextFor(0.0501f, 19.96f, first));
+        int n = FPSDisplay.Write(buffer, deltaTime, fps);
+
+        Assert.Equal(text, buffer[..n].ToString());
     }
 }

@@ -22,7 +22,7 @@ internal static class PanelHost
         foreach (ref readonly var c in DrawList.Current.Commands)
         {
             if (c.Layer == DrawLayer.Gui && c.Kind == DrawCommandKind.Text)
-                texts.Add((c.Text!, c.Color));
+                texts.Add((c.TextChars.ToString(), c.Color));
         }
         return texts;
     });

@@ -5,7 +5,7 @@ using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Scenes;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class AnimationDetectorBehaviourTests

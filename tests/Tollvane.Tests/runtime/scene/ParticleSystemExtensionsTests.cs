@@ -3,7 +3,7 @@ using Engine.Particles;
 using Engine.Scenes;
 using Plugins.Tollvane.Tools.Extensions;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ParticleSystemExtensionsTests

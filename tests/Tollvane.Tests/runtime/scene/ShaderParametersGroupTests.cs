@@ -3,13 +3,13 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tollvane.Tools.Shaders;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ShaderParametersGroupTests
 {
     /// <summary>A group on "group" with parameters "_Glow" (on the group's object's child) and "u_fAlpha" (a grandchild), pushing to two sprites and a missing renderer.</summary>
-    private static void Build(Scene _)
+    private static void Build(Engine.Scenes.Scene _)
     {
         var group = new SceneObject("group");
         var glow = new SceneObject("_Glow");
