@@ -72,7 +72,10 @@ public sealed class FPSDisplay : Behaviour
     /// </summary>
     internal static int Write(Span<char> destination, float deltaTime, float fps)
     {
-        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{deltaTime * 1000f:0.0} ms ({fps:0.} fps)", out int written))
+        // Piece by piece: the interpolated-string writer boxes its values where the JIT does not optimise.
+        int written = 0;
+        if (!TryAppend(destination, ref written, deltaTime * 1000f, "0.0") || !TryAppend(destination, ref written, " ms (")
+            || !TryAppend(destination, ref written, fps, "0.") || !TryAppend(destination, ref written, " fps)"))
         {
             string text = string.Format(CultureInfo.InvariantCulture, Format, deltaTime * 1000f, fps);
             written = Math.Min(text.Length, destination.Length);
@@ -85,5 +88,21 @@ public sealed class FPSDisplay : Behaviour
             written += n;
         }
         return written;
+    }
+
+    private static bool TryAppend(Span<char> destination, ref int written, float value, string format)
+    {
+        if (!value.TryFormat(destination[written..], out int n, format, CultureInfo.InvariantCulture))
+            return false;
+        written += n;
+        return true;
+    }
+
+    private static bool TryAppend(Span<char> destination, ref int written, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(destination[written..]))
+            return false;
+        written += text.Length;
+        return true;
     }
 }
