@@ -58,10 +58,8 @@ public sealed class DebugToolsPanelTests
 
         run.Input.Tap(KeyCode.L);
         var (load, logged) = run.Host.Invoke(() => (panel.LoadMilliseconds, ((DebugPanel.Message)DebugPanel.Messages["load_Frame"]).Text));
-        run.Input.Tap(KeyCode.L);
-        run.Input.Tap(KeyCode.L);
-        run.Input.Tap(KeyCode.L);
-        run.Input.Tap(KeyCode.L);
+        for (int i = 1; i < DebugToolsPanel.LoadSteps.Length; i++)
+            run.Input.Tap(KeyCode.L);
         int wrapped = run.Host.Invoke(() => panel.LoadMilliseconds);
         run.Input.KeyDown(KeyCode.M);
         run.Host.Step();
@@ -69,7 +67,7 @@ public sealed class DebugToolsPanelTests
         int afterPress = cleanups;
         run.Host.Step(2);
 
-        Assert.Equal((30, "30 ms per frame"), (load, logged));
+        Assert.Equal((25, "25 ms per frame"), (load, logged));
         Assert.Equal(0, wrapped);
         Assert.Equal(0, afterPress);
         Assert.Equal(1, cleanups);

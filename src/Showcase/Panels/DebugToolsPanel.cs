@@ -31,7 +31,7 @@ public sealed class DebugToolsPanel : Behaviour
     public const string FrameCategory = "Frame";
 
     /// <summary>The artificial load steps L walks through, in milliseconds per frame.</summary>
-    public static readonly int[] LoadSteps = [0, 30, 60, 120, 250];
+    public static readonly int[] LoadSteps = [0, 25, 60, 250];
 
     /// <summary>Seconds of unscaled time between two moves of the counters.</summary>
     public const float MoveSeconds = 0.5f;
