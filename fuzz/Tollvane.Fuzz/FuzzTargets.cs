@@ -1,16 +1,13 @@
 namespace Tollvane.Fuzz;
 
-/// <summary>Every <see cref="IFuzzTarget"/> of this assembly, by name.</summary>
+/// <summary>Every fuzz target by name. A new target is a class implementing <see cref="IFuzzTarget"/> listed here, with a seed corpus in fuzz/corpus/&lt;name&gt;.</summary>
 public static class FuzzTargets
 {
-    /// <summary>Each target once, ordered by name.</summary>
-    public static IReadOnlyList<IFuzzTarget> All { get; } = typeof(FuzzTargets).Assembly.GetTypes()
-        .Where(t => typeof(IFuzzTarget).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
-        .Select(t => (IFuzzTarget)Activator.CreateInstance(t)!)
-        .OrderBy(t => t.Name, StringComparer.Ordinal)
-        .ToArray();
+    public static IReadOnlyList<IFuzzTarget> All { get; } =
+    [
+        new UnzipTarget(),
+    ];
 
-    /// <summary>The target named <paramref name="name"/> (ordinal, ignoring case), or null.</summary>
-    public static IFuzzTarget? Find(string name) =>
-        All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase));
+    /// <summary>The target of that name, or null.</summary>
+    public static IFuzzTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));
 }

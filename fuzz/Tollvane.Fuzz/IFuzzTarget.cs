@@ -1,15 +1,14 @@
 namespace Tollvane.Fuzz;
 
 /// <summary>
-/// One fuzz target: code under test fed with one input. <see cref="Run"/> returns normally or throws only the
-/// documented failures of that code; anything else it throws is a finding. Targets are found by
-/// <see cref="FuzzTargets"/> and their seed corpora lie in <c>fuzz/corpus/&lt;Name&gt;/</c>.
+/// One fuzz target: code that takes any input and may end only with the errors its parser documents. Anything else
+/// it lets through (any other exception, a hang) is a finding.
 /// </summary>
 public interface IFuzzTarget
 {
-    /// <summary>The name the campaign script and the corpus folder use.</summary>
+    /// <summary>The target's name: the argument of the fuzz runner and the folder of its corpus (fuzz/corpus/&lt;name&gt;).</summary>
     string Name { get; }
 
-    /// <summary>Feeds one input to the code under test.</summary>
+    /// <summary>Runs one input; throws only when the code under test misbehaved.</summary>
     void Run(ReadOnlySpan<byte> input);
 }

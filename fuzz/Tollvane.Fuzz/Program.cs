@@ -1,38 +1,34 @@
+using Engine.Platform;
 using SharpFuzz;
 using Tollvane.Fuzz;
 
-// Under afl-fuzz: dotnet Tollvane.Fuzz.dll <target>. Outside it, from a build that was not instrumented (instrumented
-// code runs only inside the fuzzer's loop): dotnet Tollvane.Fuzz.dll <target> <file>... runs the files once each and
-// reports what they throw.
-if (args.Length == 0 || FuzzTargets.Find(args[0]) is not { } target)
+// Tollvane.Fuzz <target>          runs the target under afl-fuzz (scripts/fuzz.sh sets that up)
+// Tollvane.Fuzz <target> <file>   runs the target once on a file, for a finding's replay (uninstrumented build only)
+// Instrumented code must not run before the fuzzer has set up its coverage map, so every call into the framework and
+// the engine happens inside the fuzzer's callback.
+if (args.Length is < 1 or > 2 || FuzzTargets.Find(args[0]) is not { } target)
 {
-    Console.Error.WriteLine($"usage: Tollvane.Fuzz <target> [input files]; targets: {string.Join(", ", FuzzTargets.All.Select(t => t.Name))}");
+    Console.Error.WriteLine("usage: Tollvane.Fuzz <target> [input-file]; targets: " + string.Join(", ", FuzzTargets.All.Select(t => t.Name)));
     return 2;
 }
 
-if (args.Length > 1)
+if (args.Length == 2)
 {
-    int failed = 0;
-    foreach (string file in args.Skip(1))
-    {
-        try
-        {
-            target.Run(File.ReadAllBytes(file));
-            Console.WriteLine($"ok      {file}");
-        }
-        catch (Exception e)
-        {
-            failed++;
-            Console.WriteLine($"FINDING {file}: {e}");
-        }
-    }
-    return failed == 0 ? 0 : 1;
+    EngineLog.SetConsoleOutput(false);
+    target.Run(File.ReadAllBytes(args[1]));
+    return 0;
 }
 
+bool quiet = false;
 Fuzzer.OutOfProcess.Run(stream =>
 {
-    using var copy = new MemoryStream();
-    stream.CopyTo(copy);
-    target.Run(copy.GetBuffer().AsSpan(0, (int)copy.Length));
+    if (!quiet)
+    {
+        EngineLog.SetConsoleOutput(false);
+        quiet = true;
+    }
+    using var buffer = new MemoryStream();
+    stream.CopyTo(buffer);
+    target.Run(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
 });
 return 0;

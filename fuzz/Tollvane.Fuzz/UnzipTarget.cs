@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tollvane.Fuzz.Targets;
+namespace Tollvane.Fuzz;
 
 /// <summary>
 /// The compressed block reader: the input as a block and, read as Latin-1 text, as its Base64 form. A bad block may
