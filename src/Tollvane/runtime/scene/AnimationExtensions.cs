@@ -50,30 +50,9 @@ public static class AnimationExtensions
         }
     }
 
-    /// <summary>True when one of the animator's parameters has the name hash <paramref name="nameHash"/>.</summary>
-    public static bool HasParameter(this Animator animator, int nameHash)
-    {
-        ArgumentNullException.ThrowIfNull(animator);
-        int count = animator.ParameterCount;
-        for (int i = 0; i < count; i++)
-        {
-            if (animator.GetParameter(i).NameHash == nameHash)
-                return true;
-        }
-        return false;
-    }
+    /// <summary>True when one of the animator's parameters has the name hash <paramref name="nameHash"/> (see <see cref="UnsortedExtensions.HasParameter(Animator, int)"/>).</summary>
+    public static bool HasParameter(this Animator animator, int nameHash) => UnsortedExtensions.HasParameter(animator, nameHash);
 
-    /// <summary>True when one of the animator's parameters is named exactly <paramref name="name"/> (ordinal).</summary>
-    public static bool HasParameter(this Animator animator, string name)
-    {
-        ArgumentNullException.ThrowIfNull(animator);
-        ArgumentNullException.ThrowIfNull(name);
-        int count = animator.ParameterCount;
-        for (int i = 0; i < count; i++)
-        {
-            if (string.Equals(animator.GetParameter(i).Name, name, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
+    /// <summary>True when one of the animator's parameters is named exactly <paramref name="name"/> (see <see cref="UnsortedExtensions.HasParameter(Animator, string?)"/>).</summary>
+    public static bool HasParameter(this Animator animator, string? name) => UnsortedExtensions.HasParameter(animator, name);
 }

@@ -188,7 +188,7 @@ public sealed class AnimationDetectorBehaviourTests
         var (byName, byHash) = host.Invoke(() =>
         {
             var animator = SceneManager.FindObjectOfType<Animator>()!;
-            return (animator.HasParameter(name), animator.HasParameter(Animator.StringToHash(name)));
+            return (AnimationExtensions.HasParameter(animator, name), AnimationExtensions.HasParameter(animator, Animator.StringToHash(name)));
         });
 
         Assert.Equal((found, found), (byName, byHash));
