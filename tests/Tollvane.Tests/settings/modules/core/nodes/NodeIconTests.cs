@@ -1,6 +1,6 @@
 using Tollvane.AppModules.Core.Nodes;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Core.Nodes;
 
 public sealed class NodeIconTests
 {

@@ -4,7 +4,7 @@ using TestKit;
 using Tollvane.Ads;
 using Tollvane.Ads.Adapters;
 
-namespace Tollvane.Tests.Services.Ads;
+namespace Tollvane.Tests.Services.Ads.Adapters;
 
 [Collection(FrameworkState.Collection)]
 public sealed class DummyAdapterTests : IDisposable

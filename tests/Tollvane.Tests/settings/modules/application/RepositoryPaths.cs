@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Application;
 
 /// <summary>Folders of the source tree, found from this file's own path (test output may live anywhere).</summary>
 internal static class RepositoryPaths

@@ -4,7 +4,7 @@ using TestKit;
 using Tollvane.Splines;
 using Tollvane.Splines.Examples;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines.Examples;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineExamplesTests

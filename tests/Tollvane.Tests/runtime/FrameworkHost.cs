@@ -18,9 +18,9 @@ internal sealed class FrameworkHost : IDisposable
     /// Starts a player whose first scene "Test" is built by <paramref name="build"/> (an empty scene when null); the
     /// start-up hooks of <paramref name="startupTypes"/> run, no others.
     /// </summary>
-    public static FrameworkHost Start(Action<Scene>? build = null, IReadOnlyDictionary<string, Action<Scene>>? moreScenes = null, bool editMode = false, IReadOnlyList<Type>? startupTypes = null)
+    public static FrameworkHost Start(Action<Engine.Scenes.Scene>? build = null, IReadOnlyDictionary<string, Action<Engine.Scenes.Scene>>? moreScenes = null, bool editMode = false, IReadOnlyList<Type>? startupTypes = null)
     {
-        var scenes = new Dictionary<string, Action<Scene>> { ["Test"] = build ?? (_ => { }) };
+        var scenes = new Dictionary<string, Action<Engine.Scenes.Scene>> { ["Test"] = build ?? (_ => { }) };
         if (moreScenes is not null)
         {
             foreach (var (name, builder) in moreScenes)

@@ -3,7 +3,7 @@ using Engine.Platform;
 using Tollvane.Analytics;
 using Tollvane.Analytics.Adapters;
 
-namespace Tollvane.Tests.Services.Analytics;
+namespace Tollvane.Tests.Services.Analytics.Adapters;
 
 [Collection(FrameworkState.Collection)]
 public sealed class DevToDevAdapterTests : IDisposable

@@ -3,7 +3,7 @@ using Tollvane.Analytics.Parameters;
 using Tollvane.Analytics.Writers;
 using Tollvane.Tests.Helpers;
 
-namespace Tollvane.Tests.Services.Analytics;
+namespace Tollvane.Tests.Services.Analytics.Writers;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ParametersWriterTests : IDisposable

@@ -4,7 +4,7 @@ using Tollvane.Analytics;
 using Tollvane.AppModules.Settings.Application;
 using Tollvane.Tests.Helpers;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Application;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ShowcaseSampleSettingsTests : IDisposable

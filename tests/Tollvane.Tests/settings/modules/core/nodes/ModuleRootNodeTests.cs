@@ -4,7 +4,7 @@ using TestKit;
 using Tollvane.AppModules.Core.Nodes;
 using Tollvane.AppModules.Settings.Application;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Core.Nodes;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ModuleRootNodeTests : IDisposable

@@ -5,7 +5,7 @@ using Tollvane.AppModules.Core;
 using Tollvane.AppModules.Core.Nodes;
 using Tollvane.AppModules.Settings.Application;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Application;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ApplicationSettingsTests : IDisposable
@@ -52,7 +52,7 @@ public sealed class ApplicationSettingsTests : IDisposable
     [Fact]
     public void The_asset_file_with_its_sub_assets_gives_the_version_line_links_and_pages()
     {
-        Application.Identifier = "com.example.game";
+        Engine.Platform.Application.Identifier = "com.example.game";
         var settings = Load(Full);
 
         Assert.Equal("1.4.2", settings.Version);
@@ -128,7 +128,7 @@ public sealed class ApplicationSettingsTests : IDisposable
     [Fact]
     public void The_android_store_identifier_is_the_application_identifier_and_cannot_be_set()
     {
-        Application.Identifier = "com.example.android";
+        Engine.Platform.Application.Identifier = "com.example.android";
         var android = DataAsset.CreateInstance<AndroidSettings>();
 
         Assert.Equal("com.example.android", android.StoreIdentifier);

@@ -2,7 +2,7 @@ using Engine.Platform;
 using Tollvane.Analytics.Events;
 using Tollvane.Analytics.Parameters;
 
-namespace Tollvane.Tests.Services.Analytics;
+namespace Tollvane.Tests.Services.Analytics.Events;
 
 public sealed class EventModelTests
 {

@@ -4,7 +4,7 @@ using Engine.Platform;
 using TestKit;
 using Tollvane.Tests.Helpers;
 
-namespace Tollvane.Tests.Settings.Modules;
+namespace Tollvane.Tests.Settings.Modules.Core.Nodes;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SettingsRootNodeSingletonTests : IDisposable
