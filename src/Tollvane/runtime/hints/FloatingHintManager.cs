@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -174,7 +175,7 @@ public partial class FloatingHintManager : Behaviour, IScreenWorldConvertor
             }
             catch (Exception ex)
             {
-                Engine.Platform.EngineLog.Exception(ex, this);
+                EngineLog.Exception(ex, this);
             }
         }
     }
