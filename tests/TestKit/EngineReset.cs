@@ -19,7 +19,7 @@ public static class EngineReset
     /// Resets the player record, frame loop, scenes and builders, behaviour lists, active animators, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
     /// preferences, the web request's default maximum size, resources, the renderer's lists, every component registry,
-    /// the playing particle systems and input, physics and the random source.
+    /// the playing particle systems and input, the screen size, the text measure, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -46,6 +46,7 @@ public static class EngineReset
         ParticleSystem.ResetAll();
         Input.Reset();
         Screen.Reset();
+        Engine.UI.TextMeasure.Reset();
         Engine.Physics.Physics.Reset();
         EngineRandom.Reset();
     }

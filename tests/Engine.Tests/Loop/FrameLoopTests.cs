@@ -36,6 +36,7 @@ public class FrameLoopTests
                 typeof(LoopPhases.PostLateUpdate.EndOfFrameRoutines), typeof(LoopPhases.PostLateUpdate.DeferredDestroy), typeof(LoopPhases.PostLateUpdate.MainThreadDrain),
             },
             root.Find(typeof(LoopPhases.PostLateUpdate))!.SubSystems.Select(s => s.Type));
+        Assert.Equal([typeof(LoopPhases.PreUpdate.UIPointerEvents)], root.Find(typeof(LoopPhases.PreUpdate))!.SubSystems.Select(s => s.Type));
     }
 
     [Fact]

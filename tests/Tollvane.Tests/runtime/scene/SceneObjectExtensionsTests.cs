@@ -5,7 +5,7 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Tollvane.Tools.SceneObjectExtensions;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SceneObjectExtensionsTests
@@ -16,7 +16,7 @@ public sealed class SceneObjectExtensionsTests
         Assert.True((expected - actual).Magnitude < 1e-4f, $"expected {expected}, got {actual}");
 
     private static void Same(Quaternion expected, Quaternion actual) =>
-        Assert.True(Math.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+        Assert.True(System.Math.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
 
     /// <summary>A template under a turned, scaled holder, and a turned, scaled target parent.</summary>
     private static (Transform Template, Transform Target) Rig()

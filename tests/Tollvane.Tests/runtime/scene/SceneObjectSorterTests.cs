@@ -4,7 +4,7 @@ using Engine.Platform;
 using Engine.Scenes;
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SceneObjectSorterTests

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 /// <summary>Writes its lifecycle callbacks as "objectName.Callback" into <see cref="Lines"/>.</summary>
 internal sealed class LifeProbe : Behaviour

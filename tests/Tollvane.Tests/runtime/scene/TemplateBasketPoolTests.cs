@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Engine.Scenes;
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class TemplateBasketPoolTests

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Tollvane.Tools;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.TimeManagement;
+namespace Tollvane.Tests.Runtime.Time;
 
 [Collection(FrameworkState.Collection)]
 public sealed class ManagedBooleanTests

@@ -22,7 +22,7 @@ public sealed class SpreadsheetApiClientTests : IDisposable
         lock (_tokenCalls)
         {
             _tokenCalls.Add(refresh);
-            return Task.FromResult(tokens[Math.Min(_tokenCalls.Count - 1, tokens.Length - 1)]);
+            return Task.FromResult(tokens[System.Math.Min(_tokenCalls.Count - 1, tokens.Length - 1)]);
         }
     });
 
