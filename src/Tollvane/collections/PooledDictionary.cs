@@ -7,7 +7,8 @@ namespace Tollvane.Tools.Collections;
 /// <summary>
 /// Hash map whose bucket and entry arrays are rented from <see cref="SharedArrayPool{T}"/> and handed back on
 /// <see cref="Dispose"/>, or by the finalizer when the map is dropped undisposed. A disposed map is empty and can be
-/// filled again. Keys must not be null; values may be. Not safe for concurrent use; one owner at a time.
+/// filled again. <see cref="Rent"/> and <see cref="Return"/> also recycle the map object itself. Keys must not be null;
+/// values may be. Not safe for concurrent use; one owner at a time.
 /// </summary>
 /// <remarks>
 /// String keys without a comparer hash with <see cref="NonRandomizedStringEqualityComparer"/> until one insertion
