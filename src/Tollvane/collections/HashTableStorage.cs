@@ -3,12 +3,22 @@ using System.Runtime.CompilerServices;
 
 namespace Tollvane.Tools.Collections;
 
-/// <summary>A chained table entry: the masked hash (-1 when free) and the next entry of its chain or free list (-1 ends).</summary>
-internal interface IHashTableEntry
+/// <summary>
+/// A chained table entry, which tells where it keeps its masked hash (32-bit, -1 when free) and the link to the next
+/// entry of its chain or free list (32-bit, -1 ends).
+/// </summary>
+internal interface IHashTableEntry<TSelf>
+    where TSelf : struct, IHashTableEntry<TSelf>
 {
-    int HashCode { get; set; }
+    /// <summary>Byte offset of the masked hash within the entry.</summary>
+    static abstract nint HashCodeOffset { get; }
 
-    int Next { get; set; }
+    /// <summary>Byte offset of the link within the entry.</summary>
+    static abstract nint NextOffset { get; }
+
+    /// <summary>Byte offset of <paramref name="field"/>, a field of <paramref name="entry"/>, within the entry.</summary>
+    static nint OffsetOf(ref TSelf entry, ref int field) =>
+        Unsafe.ByteOffset(ref Unsafe.As<TSelf, byte>(ref entry), ref Unsafe.As<int, byte>(ref field));
 }
 
 /// <summary>
@@ -21,10 +31,15 @@ internal interface IHashTableEntry
 /// Only buckets 0 to <see cref="Size"/> - 1 are kept valid; a rented array may be longer and the rest is never read.
 /// </remarks>
 internal struct HashTableStorage<TEntry>
-    where TEntry : struct, IHashTableEntry
+    where TEntry : struct, IHashTableEntry<TEntry>
 {
     private static readonly ArrayPool<int> s_bucketPool = SharedArrayPool<int>.Shared;
     private static readonly ArrayPool<TEntry> s_entryPool = SharedArrayPool<TEntry>.Shared;
+
+    // The re-linking loops reach the two fields by offset: a call through the interface is not inlined in the code
+    // shared by entry types that hold references, and costs a call per entry there.
+    private static readonly nint s_hashCodeOffset = CheckOffset(TEntry.HashCodeOffset);
+    private static readonly nint s_nextOffset = CheckOffset(TEntry.NextOffset);
 
     /// <summary>Bucket b holds 1 + the first entry of its chain, 0 when empty; null when there is no storage.</summary>
     internal int[]? Buckets;
@@ -35,7 +50,7 @@ internal struct HashTableStorage<TEntry>
     /// <summary>Logical size: a prime from <see cref="HashHelpers"/>, the buckets and entries in use.</summary>
     internal int Size;
 
-    /// <summary>First free entry, chained through <see cref="IHashTableEntry.Next"/>; -1 when there is none.</summary>
+    /// <summary>First free entry, chained through the entries' links; -1 when there is none.</summary>
     internal int FreeList;
 
     private ulong _fastModMultiplier;
@@ -95,14 +110,16 @@ internal struct HashTableStorage<TEntry>
 
         Array.Clear(buckets, 0, newSize);
         ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
+        nint hashCodeOffset = s_hashCodeOffset;
+        nint nextOffset = s_nextOffset;
         for (int i = 0; i < used; i++)
         {
             ref TEntry entry = ref entries[i];
-            int hashCode = entry.HashCode;
+            int hashCode = Field(ref entry, hashCodeOffset);
             if (hashCode >= 0)
             {
                 ref int bucket = ref buckets[(int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier)];
-                entry.Next = bucket - 1;
+                Field(ref entry, nextOffset) = bucket - 1;
                 bucket = i + 1;
             }
         }
@@ -140,16 +157,19 @@ internal struct HashTableStorage<TEntry>
     {
         Array.Clear(buckets, 0, size);
         ulong multiplier = HashHelpers.GetFastModMultiplier((uint)size);
+        nint hashCodeOffset = s_hashCodeOffset;
+        nint nextOffset = s_nextOffset;
         int count = 0;
         for (int i = 0; i < used; i++)
         {
-            int hashCode = source[i].HashCode;
+            ref TEntry live = ref source[i];
+            int hashCode = Field(ref live, hashCodeOffset);
             if (hashCode >= 0)
             {
                 ref int bucket = ref buckets[(int)HashHelpers.FastMod((uint)hashCode, (uint)size, multiplier)];
                 ref TEntry entry = ref entries[count];
-                entry = source[i];
-                entry.Next = bucket - 1;
+                entry = live;
+                Field(ref entry, nextOffset) = bucket - 1;
                 bucket = count + 1;
                 count++;
             }
@@ -191,6 +211,15 @@ internal struct HashTableStorage<TEntry>
         Buckets = null;
         Entries = null;
     }
+
+    private static nint CheckOffset(nint offset) =>
+        offset >= 0 && offset <= Unsafe.SizeOf<TEntry>() - sizeof(int) && offset % sizeof(int) == 0
+            ? offset
+            : throw new InvalidOperationException($"{typeof(TEntry)} reports a field offset outside the entry: {offset}.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref int Field(ref TEntry entry, nint offset) =>
+        ref Unsafe.As<byte, int>(ref Unsafe.AddByteOffset(ref Unsafe.As<TEntry, byte>(ref entry), offset));
 
     private void SetSize(int size)
     {

@@ -1023,23 +1023,29 @@ public partial class PooledDictionary<TKey, TValue> :
     }
 
     /// <summary>One stored pair: the key's masked hash (-1 when free), the next entry of its chain or free list, key and value.</summary>
-    internal struct Entry : IHashTableEntry
+    internal struct Entry : IHashTableEntry<Entry>
     {
         internal int hashCode;
         internal int next;
         internal TKey key;
         internal TValue value;
 
-        int IHashTableEntry.HashCode
+        static nint IHashTableEntry<Entry>.HashCodeOffset
         {
-            readonly get => hashCode;
-            set => hashCode = value;
+            get
+            {
+                Entry probe = default;
+                return IHashTableEntry<Entry>.OffsetOf(ref probe, ref probe.hashCode);
+            }
         }
 
-        int IHashTableEntry.Next
+        static nint IHashTableEntry<Entry>.NextOffset
         {
-            readonly get => next;
-            set => next = value;
+            get
+            {
+                Entry probe = default;
+                return IHashTableEntry<Entry>.OffsetOf(ref probe, ref probe.next);
+            }
         }
     }
 }

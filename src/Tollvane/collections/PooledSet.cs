@@ -753,22 +753,28 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     /// <summary>One stored element: its masked hash (-1 when free), the next slot of its chain or free list, and the value.</summary>
-    internal struct Slot : IHashTableEntry
+    internal struct Slot : IHashTableEntry<Slot>
     {
         internal int hashCode;
         internal int next;
         internal T value;
 
-        int IHashTableEntry.HashCode
+        static nint IHashTableEntry<Slot>.HashCodeOffset
         {
-            readonly get => hashCode;
-            set => hashCode = value;
+            get
+            {
+                Slot probe = default;
+                return IHashTableEntry<Slot>.OffsetOf(ref probe, ref probe.hashCode);
+            }
         }
 
-        int IHashTableEntry.Next
+        static nint IHashTableEntry<Slot>.NextOffset
         {
-            readonly get => next;
-            set => next = value;
+            get
+            {
+                Slot probe = default;
+                return IHashTableEntry<Slot>.OffsetOf(ref probe, ref probe.next);
+            }
         }
     }
 

@@ -92,6 +92,65 @@ public class HashTableStorageTests
         Assert.Equal(2, plain[new PlainKey(2)]);
     }
 
+    // Mixed fields, so that the runtime may place the hash and the link anywhere in the entry.
+    private readonly record struct Mixed(byte Tag, string Name, long Wide);
+
+    public static TheoryData<string> ElementKinds => ["int", "string", "mixed"];
+
+    [Theory]
+    [MemberData(nameof(ElementKinds))]
+    public void Growth_trimming_and_copying_keep_every_element_findable_whatever_the_entry_layout(string kind)
+    {
+        switch (kind)
+        {
+            case "int":
+                CheckRelinking(i => i * 31);
+                break;
+            case "string":
+                CheckRelinking(i => "item" + i);
+                break;
+            default:
+                CheckRelinking(i => new Mixed((byte)i, "m" + i, i * 1_000_003L));
+                break;
+        }
+    }
+
+    private static void CheckRelinking<T>(Func<int, T> make)
+        where T : notnull
+    {
+        using var set = new PooledSet<T>();
+        using var map = new PooledDictionary<T, int>();
+        var expected = new HashSet<T>();
+        for (int i = 0; i < 400; i++)
+        {
+            set.Add(make(i));
+            map.Add(make(i), i);
+            expected.Add(make(i));
+        }
+
+        for (int i = 0; i < 400; i += 3)
+        {
+            set.Remove(make(i));
+            map.Remove(make(i));
+            expected.Remove(make(i));
+        }
+
+        set.EnsureCapacity(2000);
+        map.EnsureCapacity(2000);
+        set.TrimExcess();
+        map.TrimExcess();
+        using var copy = new PooledSet<T>(set);
+
+        foreach (PooledSet<T> candidate in new[] { set, copy })
+        {
+            Assert.True(candidate.SetEquals(expected));
+            Assert.Equal(expected.Count, expected.Count(candidate.Contains));
+        }
+
+        Assert.Equal(expected.Count, map.Count);
+        Assert.All(Enumerable.Range(0, 400), i => Assert.Equal(i % 3 != 0, map.ContainsKey(make(i))));
+    }
+
     private static void FillBucketPoolWith(int value)
     {
         foreach (int length in new[] { 16, 32, 64, 128, 256, 512, 1024 })
