@@ -195,7 +195,7 @@ public abstract class Behaviour : Component
         var owner = OwnerOrNull;
         if (owner is null)
             return;
-        bool living = !_removing && !IsDestroyed && !owner.IsTearingDown;
+        bool living = !_removing && !IsDestroyed && !owner.IsTearingDown && !owner.Scene.IsDiscarding;
         if (living && owner.ActiveInHierarchy && !_awoken && CallbacksAllowed)
         {
             _awoken = true;
