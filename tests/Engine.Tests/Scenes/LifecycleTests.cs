@@ -231,6 +231,27 @@ public class LifecycleTests
         Assert.Empty(J.Entries);
     }
 
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void A_behaviour_destroyed_in_its_own_Awake_gets_no_further_callbacks_before_its_destroy(string what)
+    {
+        using var host = HeadlessPlayerHost.Start(_ => new SceneObject("parent"));
+        host.Step(1, 0.01f);
+        host.Invoke(() =>
+        {
+            var obj = new SceneObject("self");
+            obj.Transform.SetParent(SceneObject.Find("parent")!.Transform);
+            SelfDestroyer.Target = what;
+            obj.AddComponent<SelfDestroyer>();
+        });
+
+        host.Step(2, 0.01f);
+
+        Assert.Equal(["self.Awake", "self.OnEnable", "self.OnDisable", "self.OnDestroy"], J.Entries);
+    }
+
     [Fact]
     public void Destroying_others_immediately_during_the_update_pass_is_safe_and_they_are_not_called_again()
     {
@@ -474,6 +495,22 @@ public class LifecycleTests
                 return;
             _done = true;
             new SceneObject("child").AddComponent<Probe>();
+        }
+    }
+
+    private sealed class SelfDestroyer : Probe
+    {
+        public static string Target = "";
+
+        protected override void Awake()
+        {
+            base.Awake();
+            Destroy(Target switch
+            {
+                "object" => SceneObject,
+                "component" => this,
+                _ => Transform.Parent!.SceneObject,
+            });
         }
     }
 
