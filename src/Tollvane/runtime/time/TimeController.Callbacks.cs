@@ -35,13 +35,19 @@ public sealed partial class TimeController
     /// <summary>
     /// Schedules <paramref name="callback"/> to run in the first pass at or after <paramref name="delay"/> seconds from
     /// now: real seconds since start-up when <paramref name="realtime"/>, else scaled game time (which stands still at
-    /// time scale 0, so such a callback waits out a pause).
+    /// time scale 0, so such a callback waits out a pause). An infinite delay never comes; a delay that is not a number
+    /// counts as 0, with a warning.
     /// </summary>
     /// <returns>The holder to hand to <see cref="RemoveCallback"/>; null for a null callback.</returns>
     public IActionHolder? AddCallback(float delay, Action? callback, bool realtime = false)
     {
         if (callback is null)
             return null;
+        if (float.IsNaN(delay))
+        {
+            Prod.LogWarning("A delayed callback got a delay that is not a number; it runs as if the delay were 0", this);
+            delay = 0f;
+        }
         float now = realtime ? EngineTime.RealtimeSinceStartup : EngineTime.Time;
         var holder = new ActionHolder(now + delay, realtime, callback);
         Append(holder);

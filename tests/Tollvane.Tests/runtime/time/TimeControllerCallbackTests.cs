@@ -153,11 +153,38 @@ public sealed class TimeControllerCallbackTests
     }
 
     [Fact]
-    public void A_callback_whose_due_time_is_not_a_number_never_runs_and_can_be_removed()
+    public void A_delay_that_is_not_a_number_counts_as_zero_with_a_warning()
+    {
+        using var host = FrameworkHost.Start();
+        int ran = 0;
+        host.Invoke(() => TimeController.Instance!.AddCallback(float.NaN, () => ran++));
+
+        host.Step();
+
+        Assert.Equal(1, ran);
+        Assert.Equal(0, host.Invoke(() => TimeController.Instance!.PendingCallbackCount));
+        var warning = Assert.Single(host.Log.OfType(LogType.Warning));
+        Assert.Contains("not a number", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NaN, true)]
+    public void A_callback_never_due_never_runs_and_can_be_removed(float dueTime, bool realtime)
     {
         using var host = FrameworkHost.Start();
         bool ran = false;
-        var holder = host.Invoke(() => TimeController.Instance!.AddCallback(float.NaN, () => ran = true)!);
+        var holder = host.Invoke(() =>
+        {
+            var controller = TimeController.Instance!;
+            if (float.IsNaN(dueTime))
+            {
+                var h = new ActionHolder(dueTime, realtime, () => ran = true);
+                controller.Append(h);
+                return (IActionHolder)h;
+            }
+            return controller.AddCallback(dueTime, () => ran = true, realtime)!;
+        });
 
         host.Step(10, 0.5f);
         host.Invoke(() =>
@@ -168,6 +195,7 @@ public sealed class TimeControllerCallbackTests
             Assert.Equal(0, TimeController.Instance!.PendingCallbackCount);
         });
         Assert.False(ran);
+        Assert.Empty(host.Log.OfType(LogType.Warning));
     }
 
     [Fact]
