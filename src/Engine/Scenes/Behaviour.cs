@@ -40,6 +40,10 @@ public abstract class Behaviour : Component
     private bool _destroyCalled;
     private List<Routine>? _routines;
     private BehaviourTypeInfo? _typeInfo;
+    private Action? _updateCall;
+    private Action? _lateUpdateCall;
+    private Action? _fixedUpdateCall;
+    private Action? _guiCall;
 
     internal StepSlots Slots;
 
@@ -160,6 +164,14 @@ public abstract class Behaviour : Component
     }
 
     // The loop calls the protected callbacks through these.
+    internal Action StepCall(BehaviourStep step) => step switch
+    {
+        BehaviourStep.Update => _updateCall ??= Update,
+        BehaviourStep.LateUpdate => _lateUpdateCall ??= LateUpdate,
+        BehaviourStep.FixedUpdate => _fixedUpdateCall ??= FixedUpdate,
+        _ => _guiCall ??= OnGUI,
+    };
+
     internal void CallUpdate() => Update();
 
     internal void CallLateUpdate() => LateUpdate();
