@@ -8,7 +8,9 @@ namespace Tollvane.Benchmarks.Time;
 
 /// <summary>
 /// One per-frame pass of the scheduler with 10,000 pending callbacks on both clocks of which none are due, against a
-/// look at the earliest entry of two priority queues (one per clock) that reads both clocks as the pass does.
+/// look at the earliest entry of two priority queues (one per clock) that reads the clocks as the pass does: game time
+/// and the real time the player read at the start of the frame for the due times, and unscaled time for the
+/// once-a-second event.
 /// </summary>
 [MemoryDiagnoser]
 public class TimeControllerPeekBenchmarks
@@ -20,6 +22,7 @@ public class TimeControllerPeekBenchmarks
     private readonly PriorityQueue<Action, float> _game = new();
     private readonly PriorityQueue<Action, float> _real = new();
     private TimeController _controller = null!;
+    private float _nextSecond;
 
     [GlobalSetup]
     public void Setup()
@@ -47,8 +50,11 @@ public class TimeControllerPeekBenchmarks
         int due = 0;
         if (_game.TryPeek(out _, out float game) && game <= EngineTime.Time)
             due++;
-        if (_real.TryPeek(out _, out float real) && real <= EngineTime.RealtimeSinceStartup)
+        if (_real.TryPeek(out _, out float real) && real <= EngineTime.FrameRealtimeSinceStartup)
             due++;
+        // The pass also reads unscaled time, for its once-a-second event.
+        if (EngineTime.UnscaledTime > _nextSecond)
+            _nextSecond = EngineTime.UnscaledTime + 1f;
         return due;
     }
 

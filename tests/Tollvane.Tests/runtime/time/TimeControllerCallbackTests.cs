@@ -116,6 +116,53 @@ public sealed class TimeControllerCallbackTests
     }
 
     [Fact]
+    public void Many_holders_removed_while_they_wait_leave_the_others_running_when_due_in_the_order_added()
+    {
+        var cases = Gen.Select(
+            Gen.Select(Gen.Int[2, 7], Gen.Bool).Array[1, 12],
+            Gen.Select(Gen.Int[2, 9], Gen.Bool).Array[70, 140]);
+
+        using var host = FrameworkHost.Start();
+        host.Invoke(() => _ = TimeController.Instance);
+        host.Step();
+
+        cases.Sample(sample =>
+        {
+            var (kept, removed) = sample;
+            return host.Invoke(() =>
+            {
+                var walk = new CallbackWalk(TimeController.Instance!);
+                int start = EngineTime.FrameCount;
+                // Kept and removed holders interleaved, so both heaps hold both kinds.
+                for (int i = 0; i < Math.Max(kept.Length, removed.Length); i++)
+                {
+                    if (i < kept.Length)
+                        Add(walk, "k" + i, kept[i].Item1, kept[i].Item2);
+                    if (i < removed.Length)
+                        Add(walk, "r" + i, removed[i].Item1, removed[i].Item2);
+                }
+                host.Player.Step(1, Dt);
+                for (int i = 0; i < removed.Length; i++)
+                    walk.Remove("r" + i);
+                host.Player.Step(9, Dt);
+
+                var expected = kept.Select((k, i) => (Frame: k.Item1, Index: i))
+                    .OrderBy(k => k.Frame).ThenBy(k => k.Index)
+                    .Select(k => $"{start + k.Frame}:k{k.Index}");
+                return walk.Journal.SequenceEqual(expected) && walk.Controller.PendingCallbackCount == 0;
+            });
+        }, iter: 200, threads: 1);
+
+        static void Add(CallbackWalk walk, string name, int frames, bool realtime)
+        {
+            if (realtime)
+                walk.AddReal(name, frames);
+            else
+                walk.Add(name, frames);
+        }
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_as_an_error_of_its_holder()
     {
         using var host = FrameworkHost.Start();
