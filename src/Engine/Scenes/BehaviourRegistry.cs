@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Platform;
 
 namespace Engine.Scenes;
@@ -165,10 +166,12 @@ internal static class BehaviourRegistry
             int at = start;
             try
             {
+                // The walk's array holds at least `end` calls and stays the same through the walk: no index checks needed.
+                ref Action first = ref MemoryMarshal.GetArrayDataReference(calls);
                 for (int i = start; i < end; i++)
                 {
                     at = i;
-                    calls[i]();
+                    Unsafe.Add(ref first, i)();
                 }
                 return end;
             }
