@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
 using static Engine.Tests.UI.UiFixtures;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.UI;
 
