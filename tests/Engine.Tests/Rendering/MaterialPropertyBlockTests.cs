@@ -6,14 +6,6 @@ namespace Engine.Tests.Rendering;
 [Collection(EngineState.Collection)]
 public sealed class MaterialPropertyBlockTests : SceneFixture
 {
-    private void MainCamera()
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        obj.AddComponent<Camera>().Orthographic = true;
-    }
-
     private static Color DrawnColor()
     {
         FrameRenderer.RenderFrame();

@@ -10,17 +10,6 @@ namespace Engine.Tests.UI;
 [Collection(EngineState.Collection)]
 public sealed class WorldTextTests : SceneFixture
 {
-    private Camera MainCamera(bool orthographic)
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = orthographic;
-        camera.OrthographicSize = 5f;
-        return camera;
-    }
-
     private WorldText Label(string text, Vector3 position, float size = 0.5f)
     {
         var obj = Make("label");
