@@ -170,7 +170,7 @@ internal sealed unsafe class RaylibDrawer
             var font = Raylib.GetFontDefault();
             float spacing = TextSpacing(c.FontSize);
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, c.FontSize, spacing);
-            var (hx, hy) = AnchorFactors(c.Alignment);
+            var (hx, hy) = c.Alignment.Factors();
             float x = MathF.Round(c.X + (c.Width - size.X) * hx);
             float y = MathF.Round(c.Y + (c.Height - size.Y) * hy);
             Raylib.DrawTextEx(font, (sbyte*)text, new NVector2(x, y), c.FontSize, spacing, ToRaylib(c.Color));
@@ -179,19 +179,6 @@ internal sealed unsafe class RaylibDrawer
 
     /// <summary>The letter spacing Raylib uses for its default font at a size.</summary>
     internal static float TextSpacing(int fontSize) => MathF.Max(1f, fontSize / 10);
-
-    internal static (float X, float Y) AnchorFactors(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private void PushClip(Rectangle r)
     {

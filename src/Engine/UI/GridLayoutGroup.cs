@@ -168,7 +168,7 @@ public class GridLayoutGroup : Behaviour
 
         float requiredX = columns * cell.x + (columns - 1) * spacing.x;
         float requiredY = rows * cell.y + (rows - 1) * spacing.y;
-        var (alignX, alignY) = AlignmentFactors(_childAlignment);
+        var (alignX, alignY) = _childAlignment.Factors();
         float startX = padding.left + (rect.width - padding.Horizontal - requiredX) * alignX;
         float startY = padding.top + (rect.height - padding.Vertical - requiredY) * alignY;
         bool fromRight = _startCorner is GridCorner.UpperRight or GridCorner.LowerRight;
@@ -212,19 +212,6 @@ public class GridLayoutGroup : Behaviour
     }
 
     private static int CeilDiv(int a, int b) => (a - 1) / b + 1;
-
-    private static (float X, float Y) AlignmentFactors(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static Vector2 Length(Vector2 v, string what)
         => float.IsFinite(v.x) && float.IsFinite(v.y) && v.x >= 0f && v.y >= 0f
