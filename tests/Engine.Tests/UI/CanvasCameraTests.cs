@@ -47,12 +47,6 @@ public sealed class CanvasCameraTests : SceneFixture
         return obj.AddComponent<Camera>();
     }
 
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
-    }
-
     [Theory]
     [InlineData(true, 0f, 0f, 0f, 0f, 1f)]
     [InlineData(true, 4f, -2f, 30f, 15f, 1f)]

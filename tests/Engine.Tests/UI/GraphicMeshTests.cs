@@ -21,12 +21,6 @@ public sealed class GraphicMeshTests : SceneFixture
         _canvas.AddComponent<Canvas>();
     }
 
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
-    }
-
     [Fact]
     public void A_custom_graphic_draws_its_quads_and_texts_in_the_order_it_added_them_placed_by_its_rect_transform()
     {

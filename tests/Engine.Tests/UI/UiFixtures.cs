@@ -5,9 +5,16 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>Checks of the quads UI tests draw; the scenes themselves come from <see cref="TestKit.SceneBuilders"/>.</summary>
+/// <summary>Rendering a frame and checking the quads UI tests draw; the scenes themselves come from <see cref="TestKit.SceneBuilders"/>.</summary>
 internal static class UiFixtures
 {
+    /// <summary>Renders a frame and returns its draw commands.</summary>
+    public static DrawCommand[] Render()
+    {
+        FrameRenderer.RenderFrame();
+        return DrawList.Current.Commands.ToArray();
+    }
+
     /// <summary>The four corners of the quad command (bottom-left, top-left, top-right, bottom-right of the graphic).</summary>
     public static Vector2[] Corners(in DrawCommand quad) => DrawList.Current.Points.Slice(quad.PointStart, quad.PointCount).ToArray();
 

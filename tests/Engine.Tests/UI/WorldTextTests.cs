@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
+using static Engine.Tests.UI.UiFixtures;
 
 namespace Engine.Tests.UI;
 
@@ -18,12 +19,6 @@ public sealed class WorldTextTests : SceneFixture
         label.Value = text;
         label.CharacterSize = size;
         return label;
-    }
-
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
     }
 
     [Theory]
