@@ -34,9 +34,7 @@ public static class SceneBuilders
     /// <summary>A child rectangle with its lower-left corner at <paramref name="position"/> of the parent's lower-left corner.</summary>
     public static SceneObject Rect(Transform parent, string name, Vector2 position, Vector2 size)
     {
-        var obj = SceneObject.Create<RectTransform>(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var rt = (RectTransform)obj.Transform;
+        var (obj, rt) = Child(parent, name);
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = Vector2.Zero;
@@ -48,9 +46,7 @@ public static class SceneBuilders
     /// <summary>A child rectangle that fills its parent.</summary>
     public static SceneObject Filling(Transform parent, string name)
     {
-        var obj = SceneObject.Create<RectTransform>(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var rt = (RectTransform)obj.Transform;
+        var (obj, rt) = Child(parent, name);
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
@@ -78,5 +74,12 @@ public static class SceneBuilders
         ps.Emission.AddBurst(0f, n);
         ps.Play();
         return ps;
+    }
+
+    private static (SceneObject Obj, RectTransform Rect) Child(Transform parent, string name)
+    {
+        var obj = SceneObject.Create<RectTransform>(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return (obj, (RectTransform)obj.Transform);
     }
 }
