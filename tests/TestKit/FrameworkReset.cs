@@ -5,7 +5,8 @@ namespace TestKit;
 /// <summary>
 /// Puts the framework's process-wide state back to its start: every singleton's stored instance and flags (so the
 /// scheduler and the pause registry are made afresh), the "Utils" roots, the grouped log's sink, the frame clocks,
-/// the trusted clock's instance, the analytics manager and the module-node registry; the full reset also
+/// the trusted clock's instance, the analytics manager, the module-node registry and the installed JSON converters
+/// with the process-wide JSON defaults; the full reset also
 /// restores the trusted clock's and the consent query's settings. Tests call it
 /// on the engine's main thread.
 /// </summary>
@@ -21,6 +22,7 @@ public static class FrameworkReset
         TimeCheatPrevention.ResetStatics();
         Tollvane.Analytics.AnalyticsManager.ResetForTests();
         Tollvane.AppModules.Core.Nodes.ModuleRootNode.ResetRegistry();
+        ConvertersInstaller.ResetForTests();
     }
 
     /// <summary>Resets the framework's state, then the engine's (<see cref="EngineReset.ResetAll"/>).</summary>
