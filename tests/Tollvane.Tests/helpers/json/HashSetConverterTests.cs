@@ -1,0 +1,49 @@
+using Engine.Mathematics;
+using Newtonsoft.Json;
+
+namespace Tollvane.Tests.Helpers.Json;
+
+public sealed class HashSetConverterTests
+{
+    private sealed class Holder
+    {
+        public HashSet<int>? Set = [5];
+        public HashSet<Vector2Int> Cells = [];
+    }
+
+    [Fact]
+    public void Repeated_elements_collapse_and_sets_are_written_as_arrays()
+    {
+        Assert.Equal([1, 2], InstalledJson.Read<HashSet<int>>("[1,2,2]").Order());
+        Assert.Equal("{\"Set\":[5],\"Cells\":[[1,2]]}", InstalledJson.Write(new Holder { Cells = [new Vector2Int(1, 2)] }));
+    }
+
+    [Fact]
+    public void Elements_are_read_with_the_same_serializer()
+    {
+        var holder = InstalledJson.Read<Holder>("{\"Cells\": [[1, 2], {\"a\": 3, \"b\": 4}, [1, 2]]}");
+        Assert.Equal([new Vector2Int(1, 2), new Vector2Int(3, 4)], holder.Cells);
+    }
+
+    [Theory]
+    [InlineData(ObjectCreationHandling.Auto, "[1]", new[] { 1, 5 })]
+    [InlineData(ObjectCreationHandling.Reuse, "[1]", new[] { 1, 5 })]
+    [InlineData(ObjectCreationHandling.Replace, "[1]", new[] { 1 })]
+    [InlineData(ObjectCreationHandling.Auto, "null", new[] { 5 })]
+    [InlineData(ObjectCreationHandling.Replace, "null", null)]
+    public void The_creation_handling_decides_between_the_existing_set_and_a_new_one(ObjectCreationHandling handling, string json, int[]? expected)
+    {
+        var holder = new Holder();
+        var existing = holder.Set;
+        InstalledJson.Populate("{\"Set\": " + json + "}", holder, handling);
+        Assert.Equal(expected, holder.Set?.Order());
+        Assert.Equal(handling != ObjectCreationHandling.Replace, ReferenceEquals(existing, holder.Set));
+    }
+
+    [Fact]
+    public void A_token_that_is_not_an_array_is_refused()
+    {
+        Assert.ThrowsAny<JsonException>(() => InstalledJson.Read<Holder>("{\"Set\": 1}"));
+        Assert.ThrowsAny<JsonException>(() => InstalledJson.Read<Holder>("{\"Set\": [\"x\"]}"));
+    }
+}
