@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Text;
+using Engine.Mathematics;
+using Newtonsoft.Json;
+using Tollvane.Tools;
+
+namespace Tollvane.Fuzz;
+
+/// <summary>
+/// The installed converter list reading any text into a holder of every type it converts. Read errors are the
+/// serializer's JSON errors; a text that reads must write back, and what it writes must read and write the same again.
+/// </summary>
+public sealed class JsonConvertersTarget : IFuzzTarget
+{
+    private static readonly JsonSerializerSettings s_settings = new()
+    {
+        Converters = ConvertersInstaller.CreateConverters(ConvertersInstaller.GetInternalConverters()),
+    };
+
+    public string Name => "json-converters";
+
+    public void Run(ReadOnlySpan<byte> input)
+    {
+        string text = Encoding.UTF8.GetString(input);
+        Holder? first;
+        try
+        {
+            first = JsonConvert.DeserializeObject<Holder>(text, s_settings);
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+        string written = JsonConvert.SerializeObject(first, s_settings);
+        string again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<Holder>(written, s_settings), s_settings);
+        if (written != again)
+            throw new InvalidOperationException($"Writing what was read changed it:\n{written}\n{again}");
+    }
+
+    public enum Mode { None, One, Two, Four = 4 }
+
+    [Flags]
+    public enum Bits8 : byte { A = 1, B = 2 }
+
+    public enum Wide : ulong { Max = ulong.MaxValue }
+
+    public sealed class Holder
+    {
+        public BitArray? Bits;
+        public Bounds Box;
+        public BoundsInt? IntBox;
+        public Color32 Byte;
+        public Color? Tint;
+        public HashSet<int>? Numbers;
+        public HashSet<Vector2Int>? Cells;
+        public Mode Mode;
+        public Bits8? Flags;
+        public Wide Large;
+        public DateTime When;
+        public DateTimeOffset? At;
+        public Matrix4x4 Matrix;
+        public Plane? Plane;
+        public Quaternion Turn;
+        public Rect Area;
+        public RectInt Rect;
+        public RectInt? MaybeRect;
+        public Vector2 Flat;
+        public Vector2Int Cell;
+        public Vector2Int? MaybeCell;
+        public Vector3 Point;
+        public Vector3Int? Voxel;
+        public Vector4 Wide4;
+        public List<Vector3>? Path;
+        public Holder? Inner;
+    }
+}
