@@ -4,7 +4,7 @@
 # Installs Debian's afl++ and the SharpFuzz.CommandLine 2.3.0 dotnet tool when missing, publishes the fuzz runner,
 # instruments the framework's and the engine's assemblies and runs afl-fuzz on fuzz/corpus/<target> for the given
 # time (600 s by default). Findings land in out/fuzz/<target>/default/crashes and .../hangs; replay one with
-#   dotnet out/fuzz/bin/Tollvane.Fuzz.dll <target> <file>
+#   dotnet run --project fuzz/Tollvane.Fuzz -- <target> <file>
 # and, once mended, copy it into fuzz/corpus/<target>/ so the replay tests keep it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,7 +27,7 @@ if [ ! -x "$tools/sharpfuzz" ]; then
   dotnet tool install SharpFuzz.CommandLine --version 2.3.0 --tool-path "$tools"
 fi
 
-bin=out/fuzz/bin
+bin="out/fuzz/bin-$target"
 rm -rf "$bin"
 dotnet publish fuzz/Tollvane.Fuzz -c Release -o "$bin"
 for dll in Tollvane.dll Engine.dll; do

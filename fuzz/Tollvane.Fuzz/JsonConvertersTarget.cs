@@ -12,27 +12,28 @@ namespace Tollvane.Fuzz;
 /// </summary>
 public sealed class JsonConvertersTarget : IFuzzTarget
 {
-    private static readonly JsonSerializerSettings s_settings = new()
-    {
-        Converters = ConvertersInstaller.CreateConverters(ConvertersInstaller.GetInternalConverters()),
-    };
+    private JsonSerializerSettings? _settings;
 
     public string Name => "json-converters";
 
     public void Run(ReadOnlySpan<byte> input)
     {
+        var settings = _settings ??= new JsonSerializerSettings
+        {
+            Converters = ConvertersInstaller.CreateConverters(ConvertersInstaller.GetInternalConverters()),
+        };
         string text = Encoding.UTF8.GetString(input);
         Holder? first;
         try
         {
-            first = JsonConvert.DeserializeObject<Holder>(text, s_settings);
+            first = JsonConvert.DeserializeObject<Holder>(text, settings);
         }
         catch (JsonException)
         {
             return;
         }
-        string written = JsonConvert.SerializeObject(first, s_settings);
-        string again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<Holder>(written, s_settings), s_settings);
+        string written = JsonConvert.SerializeObject(first, settings);
+        string again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<Holder>(written, settings), settings);
         if (written != again)
             throw new InvalidOperationException($"Writing what was read changed it:\n{written}\n{again}");
     }
