@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Engine.Mathematics;
+using Engine.UI;
 using Newtonsoft.Json;
 using Tollvane.Tools;
 
@@ -65,6 +66,8 @@ public sealed class JsonConvertersTarget : IFuzzTarget
         public Rect Area;
         public RectInt Rect;
         public RectInt? MaybeRect;
+        public RectOffset Padding;
+        public RectOffset? MaybePadding;
         public Vector2 Flat;
         public Vector2Int Cell;
         public Vector2Int? MaybeCell;

@@ -157,12 +157,13 @@ internal sealed unsafe class RaylibDrawer
 
     private void DrawText(in DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.Color.a <= 0f || c.FontSize <= 0)
+        var chars = c.TextChars.Span;
+        if (chars.IsEmpty || c.Color.a <= 0f || c.FontSize <= 0)
             return;
-        int needed = Encoding.UTF8.GetMaxByteCount(c.Text.Length) + 1;
+        int needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
         if (_utf8.Length < needed)
             _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(c.Text, _utf8);
+        int n = Encoding.UTF8.GetBytes(chars, _utf8);
         _utf8[n] = 0;
         fixed (byte* text = _utf8)
         {

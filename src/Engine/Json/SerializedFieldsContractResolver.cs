@@ -10,6 +10,7 @@ namespace Engine.Json;
 /// The engine's field rules for Newtonsoft.Json: an object is its serialized fields, base class first:
 /// public instance fields and non-public ones marked <see cref="SerializeFieldAttribute"/>, except readonly,
 /// const and <see cref="NonSerializedAttribute"/> fields, delegates and pointers. Properties are not serialized.
+/// A field's <see cref="FormerNameAttribute"/> names are read into it too, never written.
 /// Fields holding engine objects are left out, except data-asset fields when <c>includeDataAssets</c> is on
 /// (the asset serializer writes those as sub-asset references).
 /// <see cref="ISerializationCallbackReceiver"/> callbacks run around writing and reading every such object, and a
@@ -89,20 +90,32 @@ internal sealed class SerializedFieldsContractResolver : DefaultContractResolver
     protected override IList<JsonProperty> CreateProperties(Type type, MemberSerialization memberSerialization)
     {
         var properties = new List<JsonProperty>();
-        foreach (var field in SerializedFields(type))
+        var fields = SerializedFields(type);
+        foreach (var field in fields)
         {
             if (HoldsEngineObjects(field.FieldType, out bool onlyDataAssets) && !(_includeDataAssets && onlyDataAssets))
                 continue;
-            var property = CreateProperty(field, memberSerialization);
-            property.PropertyName = field.Name;
-            property.Readable = true;
-            property.Writable = true;
-            property.Ignored = false;
-            property.ShouldSerialize = null;
-            property.GetIsSpecified = null;
-            properties.Add(property);
+            properties.Add(CreateFieldProperty(field, field.Name, memberSerialization, readable: true));
+            foreach (var former in field.GetCustomAttributes<FormerNameAttribute>(inherit: true))
+            {
+                if (!fields.Exists(f => f.Name == former.Name) && !properties.Exists(p => p.PropertyName == former.Name))
+                    properties.Add(CreateFieldProperty(field, former.Name, memberSerialization, readable: false));
+            }
         }
         return properties;
+    }
+
+    // A property that is not readable is only read from documents, never written.
+    private JsonProperty CreateFieldProperty(FieldInfo field, string name, MemberSerialization memberSerialization, bool readable)
+    {
+        var property = CreateProperty(field, memberSerialization);
+        property.PropertyName = name;
+        property.Readable = readable;
+        property.Writable = true;
+        property.Ignored = false;
+        property.ShouldSerialize = null;
+        property.GetIsSpecified = null;
+        return property;
     }
 
     /// <summary>True when the type is, or is a list or array of, an engine object type; <paramref name="onlyDataAssets"/> when those are data assets.</summary>

@@ -1,6 +1,7 @@
 using CsCheck;
 using Engine.Json;
 using Engine.Mathematics;
+using Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -49,6 +50,7 @@ public sealed class EngineJsonConvertersTests
             Write(new BoundsInt(new Vector3Int(1, 2, 3), new Vector3Int(4, 5, 6))));
         Assert.Equal("{\"normal\":{\"x\":0.0,\"y\":1.0,\"z\":0.0},\"distance\":-2.5}",
             Write(new Plane(new Vector3(0, 1, 0), -2.5f)));
+        Assert.Equal("{\"left\":1,\"right\":-2,\"top\":3,\"bottom\":4}", Write(new RectOffset(1, -2, 3, 4)));
         var m = JObject.Parse(Write(Matrix4x4.Identity));
         Assert.Equal(16, m.Count);
         Assert.Equal(1f, (float)m["m00"]!);
@@ -116,6 +118,7 @@ public sealed class EngineJsonConvertersTests
     [InlineData("Vector3Int", "{\"z\": 123456789012345678901234567890}", "Failed to read type 'Vector3Int'. Value 1.2345678901234568E+29 of property 'z' is outside -2147483648..2147483647. Path 'z', line 1, position 36.")]
     [InlineData("Color32", "{\"r\": 256}", "Failed to read type 'Color32'. Value 256 of property 'r' is outside 0..255. Path 'r', line 1, position 9.")]
     [InlineData("Color32", "{\"g\": -1}", "Failed to read type 'Color32'. Value -1 of property 'g' is outside 0..255. Path 'g', line 1, position 8.")]
+    [InlineData("RectOffset", "{\"top\": 3e9}", "Failed to read type 'RectOffset'. Value 3000000000 of property 'top' is outside -2147483648..2147483647. Path 'top', line 1, position 11.")]
     [InlineData("RectInt", "{\"width\": \"NaN\"}", "Failed to read type 'RectInt'. Value NaN of property 'width' is outside -2147483648..2147483647. Path 'width', line 1, position 15.")]
     [InlineData("Vector3", "[1, 2, 3]", "Failed to read type 'Vector3'. Expected object start, got 'StartArray' <>. Path '', line 1, position 1.")]
     [InlineData("Vector3", "\"1,2,3\"", "Failed to read type 'Vector3'. Expected object start, got 'String' <1,2,3>. Path '', line 1, position 7.")]
@@ -126,7 +129,7 @@ public sealed class EngineJsonConvertersTests
     [InlineData("Plane", "{\"normal\": {}, \"normal\": {}}", "Failed to read type 'Plane'. Possible loop when reading property 'normal'. Path 'normal', line 1, position 24.")]
     public void Malformed_input_fails_with_the_reader_place(string type, string json, string message)
     {
-        var target = typeof(Vector3).Assembly.GetType("Engine.Mathematics." + type, throwOnError: true)!;
+        var target = typeof(Vector3).Assembly.GetType("Engine.Mathematics." + type) ?? typeof(RectOffset).Assembly.GetType("Engine.UI." + type, throwOnError: true)!;
         var error = Assert.Throws<JsonSerializationException>(() =>
         {
             using var reader = new JsonTextReader(new StringReader(json));
@@ -211,6 +214,7 @@ public sealed class EngineJsonConvertersTests
             Assert.Equal(new Vector3Int(x, y, z), Read<Vector3Int>(Write(new Vector3Int(x, y, z))));
             Assert.Equal(new Vector2Int(y, x), Read<Vector2Int>(Write(new Vector2Int(y, x))));
             Assert.Equal(new RectInt(x, y, z, x ^ z), Read<RectInt>(Write(new RectInt(x, y, z, x ^ z))));
+            Assert.Equal(new RectOffset(x, y, z, x ^ y), Read<RectOffset>(Write(new RectOffset(x, y, z, x ^ y))));
             var bi = new BoundsInt(new Vector3Int(x, y, z), new Vector3Int(z, x, y));
             Assert.Equal(bi, Read<BoundsInt>(Write(bi)));
             var c = new Color32((byte)x, (byte)y, (byte)z, (byte)(x ^ y));

@@ -91,7 +91,7 @@ public class InstantiateTests
             Journal.Current.Clear();
 
             EngineObject.Instantiate(root);
-            var waiting = EngineObject.Instantiate(root, null, instantiateInactive: true);
+            var waiting = EngineObject.InstantiateInactive(root);
             return (root, waiting);
         });
         Assert.Equal(new[] { "r(Clone).Awake", "r(Clone).OnEnable", "k.Awake", "k.OnEnable" }, Journal.Current.Entries);
@@ -129,6 +129,96 @@ public class InstantiateTests
 
             var placed = EngineObject.Instantiate(source, new Vector3(0, 5, 0), Quaternion.Identity);
             Assert.Equal(new Vector3(0, 5, 0), placed.Transform.Position);
+        });
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True((expected - actual).Magnitude < 1e-4f, $"expected {expected}, got {actual}");
+
+    private static void Same(Quaternion expected, Quaternion actual) =>
+        Assert.True(Math.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData("world")]
+    [InlineData("null parent")]
+    [InlineData("parent, local")]
+    [InlineData("parent, world")]
+    [InlineData("position")]
+    [InlineData("position, parent")]
+    [InlineData("inactive, parent")]
+    public void A_child_template_is_placed_as_each_form_says_under_rotated_and_scaled_parents(string form)
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var holder = new SceneObject("holder").Transform;
+            holder.LocalPosition = new Vector3(10, 0, 0);
+            holder.LocalRotation = Quaternion.Euler(0, 90, 0);
+            holder.LocalScale = new Vector3(2, 2, 2);
+            var template = new SceneObject("template").Transform;
+            template.SetParent(holder, worldPositionStays: false);
+            template.LocalPosition = new Vector3(1, 0, 0);
+            template.LocalRotation = Quaternion.Euler(0, 45, 0);
+            template.LocalScale = new Vector3(1, 3, 1);
+
+            var target = new SceneObject("target").Transform;
+            target.LocalPosition = new Vector3(0, 5, 0);
+            target.LocalRotation = Quaternion.Euler(0, 0, 90);
+            target.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+            var spot = new Vector3(3, 4, 5);
+            var turn = Quaternion.Euler(10, 20, 30);
+
+            Near(new Vector3(10, 0, -2), template.Position);
+            var clone = form switch
+            {
+                "world" => EngineObject.Instantiate(template),
+                "null parent" => EngineObject.Instantiate(template, null),
+                "parent, local" => EngineObject.Instantiate(template, target),
+                "parent, world" => EngineObject.Instantiate(template, target, worldPositionStays: true),
+                "position" => EngineObject.Instantiate(template, spot, turn),
+                "position, parent" => EngineObject.Instantiate(template, spot, turn, target),
+                _ => EngineObject.InstantiateInactive(template, target),
+            };
+
+            Assert.Equal(form is "world" or "null parent" or "position" ? null : target, clone.Parent);
+            switch (form)
+            {
+                case "world" or "null parent" or "parent, world":
+                    Near(template.Position, clone.Position);
+                    Same(template.Rotation, clone.Rotation);
+                    Near(template.LossyScale, clone.LossyScale);
+                    break;
+                case "parent, local" or "inactive, parent":
+                    Assert.Equal(template.LocalPosition, clone.LocalPosition);
+                    Assert.Equal(template.LocalRotation, clone.LocalRotation);
+                    Assert.Equal(template.LocalScale, clone.LocalScale);
+                    Near(target.TransformPoint(template.LocalPosition), clone.Position);
+                    break;
+                default:
+                    Near(spot, clone.Position);
+                    Same(turn, clone.Rotation);
+                    Assert.Equal(template.LocalScale, clone.LocalScale);
+                    break;
+            }
+            Assert.Equal(form != "inactive, parent", clone.SceneObject.ActiveSelf);
+            Assert.Same(holder, template.Parent);
+            Assert.Equal(new Vector3(1, 0, 0), template.LocalPosition);
+        });
+    }
+
+    [Fact]
+    public void Instantiating_under_a_destroyed_parent_throws_before_anything_is_copied()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var template = new SceneObject("template");
+            var gone = new SceneObject("gone").Transform;
+            EngineObject.DestroyImmediate(gone.SceneObject);
+            int roots = SceneManager.ActiveScene.GetRootObjects().Length;
+
+            Assert.Throws<ArgumentException>(() => EngineObject.Instantiate(template, gone));
+            Assert.Equal(roots, SceneManager.ActiveScene.GetRootObjects().Length);
         });
     }
 

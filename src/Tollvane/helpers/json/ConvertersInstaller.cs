@@ -86,6 +86,7 @@ public static class ConvertersInstaller
         typeof(QuaternionJsonConverter),
         typeof(RectJsonConverter),
         typeof(RectIntShortConverter),
+        typeof(RectOffsetJsonConverter),
         typeof(Vector2JsonConverter),
         typeof(Vector2IntShortConverter),
         typeof(Vector3JsonConverter),

@@ -3,6 +3,7 @@ using Engine.Json;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Scenes;
+using Engine.UI;
 using Newtonsoft.Json;
 using TestKit;
 using Tollvane.Tools;
@@ -118,6 +119,8 @@ public sealed class ConvertersInstallerTests : IDisposable
         { typeof(Rect), typeof(RectJsonConverter) },
         { typeof(RectInt), typeof(RectIntShortConverter) },
         { typeof(RectInt?), typeof(RectIntShortConverter) },
+        { typeof(RectOffset), typeof(RectOffsetJsonConverter) },
+        { typeof(RectOffset?), typeof(RectOffsetJsonConverter) },
         { typeof(Vector2), typeof(Vector2JsonConverter) },
         { typeof(Vector2Int), typeof(Vector2IntShortConverter) },
         { typeof(Vector2Int?), typeof(Vector2IntShortConverter) },
@@ -159,6 +162,7 @@ public sealed class ConvertersInstallerTests : IDisposable
         public Quaternion Turn = new(0, 0.5f, 0, 0.75f);
         public Rect Area = new(1, 2, 3.5f, 4);
         public RectInt Cells = new(-1, 2, 3, 4);
+        public RectOffset Padding = new(1, -2, 3, 4);
         public Vector2 Flat = new(1.5f, -2);
         public Vector2Int Cell = new(7, -8);
         public Vector3 Point = new(1, 2, 3);
@@ -192,6 +196,7 @@ public sealed class ConvertersInstallerTests : IDisposable
         "\"Turn\":{\"x\":0.0,\"y\":0.5,\"z\":0.0,\"w\":0.75}," +
         "\"Area\":{\"x\":1.0,\"y\":2.0,\"width\":3.5,\"height\":4.0}," +
         "\"Cells\":[-1,2,3,4]," +
+        "\"Padding\":{\"left\":1,\"right\":-2,\"top\":3,\"bottom\":4}," +
         "\"Flat\":{\"x\":1.5,\"y\":-2.0}," +
         "\"Cell\":[7,-8]," +
         "\"Point\":{\"x\":1.0,\"y\":2.0,\"z\":3.0}," +
@@ -218,8 +223,8 @@ public sealed class ConvertersInstallerTests : IDisposable
         Assert.Equal((value.Byte.r, value.Byte.g, value.Byte.b, value.Byte.a), (back.Byte.r, back.Byte.g, back.Byte.b, back.Byte.a));
         Assert.Equal([1, 3], back.Set.Order());
         Assert.Equal(
-            (value.Cells, value.Flat, value.Cell, value.Point, value.Voxel, value.Wide, value.Maybe, value.MaybeCells, value.MaybeRank),
-            (back.Cells, back.Flat, back.Cell, back.Point, back.Voxel, back.Wide, back.Maybe, back.MaybeCells, back.MaybeRank));
+            (value.Cells, value.Padding, value.Flat, value.Cell, value.Point, value.Voxel, value.Wide, value.Maybe, value.MaybeCells, value.MaybeRank),
+            (back.Cells, back.Padding, back.Flat, back.Cell, back.Point, back.Voxel, back.Wide, back.Maybe, back.MaybeCells, back.MaybeRank));
         Assert.Equal(json, JsonConvert.SerializeObject(back));
     }
 
@@ -232,6 +237,7 @@ public sealed class ConvertersInstallerTests : IDisposable
         { "{\"Byte\": {\"a\": 256}}", "Failed to read type 'Color32'. Value 256 of property 'a' is outside 0..255. Path 'Byte.a', line 1, position 18." },
         { "{\"IntBox\": {\"size\": [1, 2, 3]}}", "Failed to read type 'Vector3Int'. Expected object start, got 'StartArray' <>. Path 'IntBox.size', line 1, position 21." },
         { "{\"Plane\": {\"distance\": {}}}", "Failed to read type 'Plane'. Expected a number for property 'distance', got 'StartObject' <>. Path 'Plane.distance', line 1, position 24." },
+        { "{\"Padding\": {\"left\": 1.5e10}}", "Failed to read type 'RectOffset'. Value 15000000000 of property 'left' is outside -2147483648..2147483647. Path 'Padding.left', line 1, position 27." },
         { "{\"Cells\": [1, 2]}", "Failed to read type 'RectInt'. Expected 4 values, got 2. Path 'Cells', line 1, position 16." },
         { "{\"Cell\": \"7,8\"}", "Failed to read type 'Vector2Int'. Expected object start, got 'String' <7,8>. Path 'Cell', line 1, position 14." },
         { "{\"Bits\": 5}", "Failed to read type 'BitArray'. Expected text of '0' and '1', got 'Integer' <5>. Path 'Bits', line 1, position 10." },

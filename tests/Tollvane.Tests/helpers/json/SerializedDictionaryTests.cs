@@ -7,7 +7,6 @@ using Engine.Platform;
 using Engine.Scenes;
 using Newtonsoft.Json;
 using Tollvane.Tests.Runtime;
-using Tollvane.Tests.Runtime.Scenes;
 using Tollvane.Tools;
 
 namespace Tollvane.Tests.Helpers.Json;
@@ -24,6 +23,10 @@ public sealed class PriceSettings : DataAsset
     public BoosterPrices Prices = new();
     public SerializedStringDictionary Texts = new();
     public Color Tint = Color.White;
+}
+
+public sealed class SpriteAsset : DataAsset
+{
 }
 
 public sealed class PriceHolder : Behaviour
@@ -92,7 +95,7 @@ public sealed class SerializedDictionaryTests
     public void A_null_key_is_skipped_with_a_warning_and_the_entries_after_it_are_kept()
     {
         using var log = new LogRecorder();
-        var sprite = DataAsset.CreateInstance<OtherAsset>();
+        var sprite = DataAsset.CreateInstance<SpriteAsset>();
         var map = new SerializedDictionary<string, DataAsset>();
         SetLists(map, ["a", null!, "c"], [sprite, sprite, sprite]);
 
