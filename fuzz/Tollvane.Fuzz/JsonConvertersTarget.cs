@@ -9,7 +9,8 @@ namespace Tollvane.Fuzz;
 
 /// <summary>
 /// The installed converter list reading any text into a holder of every type it converts. Read errors are the
-/// serializer's JSON errors; a text that reads must write back, and what it writes must read and write the same again.
+/// serializer's JSON errors; a text that reads must write back, and what it writes must read and write the same again
+/// (date-times with offset: the same instant).
 /// </summary>
 public sealed class JsonConvertersTarget : IFuzzTarget
 {
@@ -34,7 +35,16 @@ public sealed class JsonConvertersTarget : IFuzzTarget
             return;
         }
         string written = JsonConvert.SerializeObject(first, settings);
-        string again = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<Holder>(written, settings), settings);
+        var second = JsonConvert.DeserializeObject<Holder>(written, settings)!;
+        // The defaults parse date texts before the converter sees them, so an offset comes back as the same instant
+        // in local time: compare instants there.
+        for (Holder? a = first, b = second; a is not null && b is not null; a = a.Inner, b = b.Inner)
+        {
+            if (a.At?.UtcDateTime != b.At?.UtcDateTime)
+                throw new InvalidOperationException($"The instant {a.At} came back as {b.At}.");
+            b.At = a.At;
+        }
+        string again = JsonConvert.SerializeObject(second, settings);
         if (written != again)
             throw new InvalidOperationException($"Writing what was read changed it:\n{written}\n{again}");
     }

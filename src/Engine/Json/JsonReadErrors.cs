@@ -10,8 +10,8 @@ namespace Engine.Json;
 /// </summary>
 public static class JsonReadErrors
 {
-    /// <summary>A serialization error at the reader's current place.</summary>
-    public static JsonSerializationException At(JsonReader reader, string message)
+    /// <summary>A serialization error at the reader's current place, caused by <paramref name="inner"/> when given.</summary>
+    public static JsonSerializationException At(JsonReader reader, string message, Exception? inner = null)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(message);
@@ -27,7 +27,7 @@ public static class JsonReadErrors
             text.Append(CultureInfo.InvariantCulture, $", line {line}, position {position}");
         }
         text.Append('.');
-        return new JsonSerializationException(text.ToString(), reader.Path, line, position, null);
+        return new JsonSerializationException(text.ToString(), reader.Path, line, position, inner);
     }
 
     /// <summary>"Failed to read type '{type}'. Expected object start, got '{token kind}' &lt;{token value}&gt;", at the reader.</summary>

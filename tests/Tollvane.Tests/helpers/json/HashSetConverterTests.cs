@@ -40,10 +40,22 @@ public sealed class HashSetConverterTests
         Assert.Equal(handling != ObjectCreationHandling.Replace, ReferenceEquals(existing, holder.Set));
     }
 
-    [Fact]
-    public void A_token_that_is_not_an_array_is_refused()
+    [Theory]
+    [InlineData("{\"Set\": 1}", "Failed to read type 'HashSet'. Expected array start, got 'Integer' <1>. Path 'Set', line 1, position 9.")]
+    [InlineData("{\"Set\": [1, 2", "Failed to read type 'HashSet'. Unexpected end of the JSON text. Path 'Set[1]', line 1, position 13.")]
+    [InlineData("{\"Set\": [1, 99999999999999999999999999]}", "Error converting value 99999999999999999999999999 to type 'System.Int32'. Path 'Set[1]', line 1, position 38.")]
+    [InlineData("{\"Set\": [1, \"x\"]}", "Error converting value \"x\" to type 'System.Int32'. Path 'Set[1]', line 1, position 15.")]
+    public void Bad_input_fails_as_a_json_error_with_the_reader_place(string json, string message)
     {
-        Assert.ThrowsAny<JsonException>(() => InstalledJson.Read<Holder>("{\"Set\": 1}"));
-        Assert.ThrowsAny<JsonException>(() => InstalledJson.Read<Holder>("{\"Set\": [\"x\"]}"));
+        var error = Assert.ThrowsAny<JsonException>(() => InstalledJson.Read<Holder>(json));
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void A_failing_element_leaves_the_existing_set_as_it_was()
+    {
+        var holder = new Holder();
+        Assert.ThrowsAny<JsonException>(() => InstalledJson.Populate("{\"Set\": [1, 2, null]}", holder));
+        Assert.Equal([5], holder.Set!);
     }
 }

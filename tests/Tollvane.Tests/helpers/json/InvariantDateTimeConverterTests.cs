@@ -42,6 +42,18 @@ public sealed class InvariantDateTimeConverterTests
         }
     }
 
+    [Theory]
+    [InlineData("{\"When\": \"2024-0, B\"}", "Failed to read type 'DateTime'. ")]
+    [InlineData("{\"At\": \"2024-13-08T09:10:11+02:00\"}", "Failed to read type 'DateTimeOffset'. ")]
+    [InlineData("{\"Maybe\": \"tomorrow\"}", "Failed to read type 'DateTime'. ")]
+    public void A_text_that_is_no_date_fails_as_a_json_error(string json, string start)
+    {
+        var error = Assert.Throws<Newtonsoft.Json.JsonSerializationException>(() => InstalledJson.Read<Holder>(json));
+        Assert.StartsWith(start, error.Message);
+        Assert.EndsWith("line 1, position " + (json.Length - 1) + ".", error.Message);
+        Assert.IsType<FormatException>(error.InnerException);
+    }
+
     [Fact]
     public void Local_times_carry_their_offset_and_null_stays_null()
     {
