@@ -7,6 +7,7 @@ public static class FuzzTargets
     [
         new XmlDocTarget(),
         new JsonConvertersTarget(),
+        new UnzipTarget(),
     ];
 
     /// <summary>The target of that name, or null.</summary>

@@ -62,6 +62,13 @@ internal sealed class FrameworkHost : IDisposable
     public int StepUntil(Func<bool> condition, TimeSpan timeout, float deltaSeconds = 1f / 60f) =>
         _host.StepUntil(condition, timeout, deltaSeconds);
 
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, float deltaSeconds = 1f / 60f) =>
+        _host.StepUntil(condition, maxFrames, deltaSeconds);
+
+    /// <summary>The headless host underneath, for the test kit's drivers.</summary>
+    public HeadlessPlayerHost Host => _host;
+
     public void Dispose()
     {
         try
