@@ -25,6 +25,8 @@ public sealed class ShowcasePages : Behaviour
         new("Runtime", typeof(Panels.MovingShapesPanel), typeof(Panels.TimeControllerPanel), typeof(Panels.EasingPanel)),
         new("Services", typeof(Panels.TrustedTimePanel), typeof(Panels.AnalyticsPanel), typeof(Panels.AdsPanel)),
         new("Scene", typeof(Panels.SceneToolsPanel)),
+        new("Hints", typeof(Panels.HintsPanel)),
+        new("Debug", typeof(Panels.DebugToolsPanel)),
     ];
 
     /// <summary>The panels shown on every page.</summary>

@@ -37,17 +37,19 @@ public sealed class ShowcaseAllocationTests
         var frames = run.Host.Invoke(() =>
         {
             // The scheduler's per-second tick and the countdown's restart make handles (callback holders, a pool job,
-            // a time-event job) by design: those frames are the runtime page's timed work, not steady ones.
+            // a time-event job) by design, and a debug counter that moves has its row's text made again: those frames
+            // are the pages' timed work, not steady ones.
             var scheduler = SceneManager.FindObjectOfType<TimeControllerPanel>(includeInactive: true)!;
             var easing = SceneManager.FindObjectOfType<EasingPanel>(includeInactive: true)!;
+            var debug = SceneManager.FindObjectOfType<DebugToolsPanel>(includeInactive: true)!;
             var result = new (long Bytes, bool Timed)[Frames];
             for (int i = 0; i < Frames; i++)
             {
-                int ticks = scheduler.Ticks, runs = easing.CountdownRuns;
+                int ticks = scheduler.Ticks, runs = easing.CountdownRuns, moves = debug.Moves;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 run.Host.Player.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                result[i] = (bytes, scheduler.Ticks != ticks || easing.CountdownRuns != runs);
+                result[i] = (bytes, scheduler.Ticks != ticks || easing.CountdownRuns != runs || debug.Moves != moves);
             }
             return result;
         });
@@ -57,7 +59,8 @@ public sealed class ShowcaseAllocationTests
             $"page {page + 1}: {allocating.Length} of {Frames} steady frames allocate, {allocating.Sum(f => f.Bytes)} B in all; "
             + string.Join(", ", allocating.Take(5).Select(f => $"frame {f.Frame}: {f.Bytes} B")));
         // A hidden page's timed work stops with it.
-        if (ShowcasePages.PageOf(typeof(TimeControllerPanel)) != page && ShowcasePages.PageOf(typeof(EasingPanel)) != page)
+        if (ShowcasePages.PageOf(typeof(TimeControllerPanel)) != page && ShowcasePages.PageOf(typeof(EasingPanel)) != page
+            && ShowcasePages.PageOf(typeof(DebugToolsPanel)) != page)
             Assert.DoesNotContain(frames, f => f.Timed);
         run.AssertNoErrors();
     }

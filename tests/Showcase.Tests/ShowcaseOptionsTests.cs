@@ -11,6 +11,9 @@ public sealed class ShowcaseOptionsTests
     [InlineData(new[] { "--page", "1", "--page", "2" }, 1)]
     [InlineData(new[] { "--page", "4" }, 3)]
     [InlineData(new[] { "--page", "scene" }, 3)]
+    [InlineData(new[] { "--page", "hints" }, 4)]
+    [InlineData(new[] { "--page", "6" }, 5)]
+    [InlineData(new[] { "--page", "debug" }, 5)]
     public void The_page_option_picks_a_page_by_number_or_title(string[] args, int expected)
     {
         Assert.Equal(expected, ShowcaseOptions.Parse(args).StartPage);
@@ -18,7 +21,7 @@ public sealed class ShowcaseOptionsTests
 
     [Theory]
     [InlineData("--page", "0")]
-    [InlineData("--page", "5")]
+    [InlineData("--page", "99")]
     [InlineData("--page", "-1")]
     [InlineData("--page", "nowhere")]
     [InlineData("--ntp-port", "0")]

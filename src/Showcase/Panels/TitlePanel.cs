@@ -47,7 +47,8 @@ public sealed class TitlePanel : Behaviour
         titleRect.SizeDelta = new Vector2(-48f, 0f);
         var text = title.AddComponent<Text>();
         text.Value = TitleText;
-        text.FontSize = 30;
+        // Small enough to stay clear of six page buttons at the default width.
+        text.FontSize = 26;
         text.Alignment = TextAnchor.MiddleRight;
         text.Color = Color.White;
     }

@@ -59,8 +59,18 @@ internal sealed class FrameworkHost : IDisposable
 
     public void Step(int frames = 1, float deltaSeconds = 1f / 60f) => _host.Step(frames, deltaSeconds);
 
+    /// <summary>Resizes the headless screen, as a window resize does.</summary>
+    public void SetScreenSize(int width, int height) => _host.SetScreenSize(width, height);
+
     public int StepUntil(Func<bool> condition, TimeSpan timeout, float deltaSeconds = 1f / 60f) =>
         _host.StepUntil(condition, timeout, deltaSeconds);
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, float deltaSeconds = 1f / 60f) =>
+        _host.StepUntil(condition, maxFrames, deltaSeconds);
+
+    /// <summary>The headless host underneath, for the test kit's drivers.</summary>
+    public HeadlessPlayerHost Host => _host;
 
     public void Dispose()
     {
