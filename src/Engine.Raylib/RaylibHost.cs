@@ -1,17 +1,26 @@
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// The desktop window host: opens a window, runs the engine's player with the system clock one frame per
-/// window frame, feeds the screen size, DPI and input to the engine before each frame, and draws each frame's
-/// <see cref="DrawList"/>. Runs on the calling thread, which becomes the engine's main thread.
+/// The desktop window host: opens a window (resizable unless the options say otherwise), runs the engine's player
+/// with the system clock one frame per window frame, feeds the screen size, DPI and input to the engine before each
+/// frame, measures the labels' text with Raylib's font, and draws each frame's <see cref="DrawList"/>. A resized
+/// window shows in <see cref="Screen"/> from the next frame, and the UI lays out again in that frame.
+/// Runs on the calling thread, which becomes the engine's main thread.
 /// </summary>
 public sealed class RaylibHost
 {
+    /// <summary>The smallest size a resizable window can be dragged to.</summary>
+    public const int MinimumWidth = 320;
+
+    /// <summary>The smallest height a resizable window can be dragged to.</summary>
+    public const int MinimumHeight = 200;
+
     private readonly RaylibHostOptions _options;
     private readonly RaylibTextures _textures = new();
 
@@ -41,6 +50,8 @@ public sealed class RaylibHost
         var flags = ConfigFlags.Msaa4xHint;
         if (_options.VSync)
             flags |= ConfigFlags.VSyncHint;
+        if (_options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
@@ -51,12 +62,16 @@ public sealed class RaylibHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (_options.Resizable)
+                Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (_options.TargetFps > 0)
                 Raylib.SetTargetFPS(_options.TargetFps);
+            TextMeasure.Set(new RaylibTextMeasure());
             return RunLoop(start);
         }
         finally
         {
+            TextMeasure.Set(null);
             _textures.Dispose();
             Raylib.CloseWindow();
         }

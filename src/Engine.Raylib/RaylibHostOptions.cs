@@ -16,6 +16,7 @@ public sealed class RaylibHostOptions
         "  --width N           window width in pixels (default 1280)\n" +
         "  --height N          window height in pixels (default 720)\n" +
         "  --dpi N             screen DPI reported to the game (default: the monitor's, else 96)\n" +
+        "  --fixed-size        a window that cannot be resized\n" +
         "  --help              show this text";
 
     /// <summary>Window title.</summary>
@@ -38,6 +39,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>Frame-rate cap; 0 for none.</summary>
     public int TargetFps { get; set; } = 60;
+
+    /// <summary>Lets the user resize the window (<see cref="Rendering.Screen"/> follows); true by default.</summary>
+    public bool Resizable { get; set; } = true;
 
     /// <summary>Waits for the display's vertical sync when true.</summary>
     public bool VSync { get; set; } = true;
@@ -71,6 +75,9 @@ public sealed class RaylibHostOptions
                     break;
                 case "--dpi":
                     o.Dpi = ReadFloat(args, ref i, arg);
+                    break;
+                case "--fixed-size":
+                    o.Resizable = false;
                     break;
                 case "--help":
                 case "-h":

@@ -114,7 +114,7 @@ public abstract class EngineObject
     /// <summary>Throws when the object cannot be destroyed on its own (a transform without its object).</summary>
     private protected virtual void ValidateDestroy() { }
 
-    /// <summary>Called on a clone made by <see cref="Instantiate{T}(T, Transform?)"/> of an object that is not part of a scene, after its fields were copied.</summary>
+    /// <summary>Called on a clone made by <see cref="Instantiate{T}(T)"/> of an object that is not part of a scene, after its fields were copied.</summary>
     private protected virtual void OnInstantiated() { }
 
     /// <summary>
@@ -123,38 +123,83 @@ public abstract class EngineObject
     /// (public fields and non-public ones marked <see cref="SerializeFieldAttribute"/>, not <see cref="NonSerializedAttribute"/>).
     /// References to objects and components inside the tree point at their copies; references outside keep pointing at
     /// the originals; arrays, lists and [Serializable] classes of the game are copied. The clone's root (named with
-    /// "(Clone)") goes under <paramref name="parent"/> with its local values, or to the active scene's roots; if it is
-    /// active in the hierarchy its behaviours are awoken and enabled before this returns.
-    /// Other engine objects are copied field by field.
+    /// "(Clone)") is a root of the active scene at the template's world position, rotation and scale (for a template
+    /// that is a child, its local values are recomputed). If the clone is active in the hierarchy its behaviours are
+    /// awoken and enabled before this returns. Other engine objects are copied field by field.
     /// </summary>
     /// <returns>The copy of <paramref name="original"/>: the cloned object, or the clone's matching component.</returns>
     /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
-    public static T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject =>
-        Instantiate(original, parent, instantiateInactive: false);
-
-    /// <summary>
-    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T, Transform?)"/> does; with
-    /// <paramref name="instantiateInactive"/> the clone's root is switched off, so no callback runs until it is switched on.
-    /// </summary>
-    public static T Instantiate<T>(T original, Transform? parent, bool instantiateInactive) where T : EngineObject
+    public static T Instantiate<T>(T original) where T : EngineObject
     {
-        if (!IsAlive(original))
-            throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed.");
+        ThrowIfNotAlive(original);
         if (original is SceneObject or Component)
-            return ObjectCloner.CloneSceneObject(original, parent, instantiateInactive, null);
+            return ObjectCloner.CloneSceneObject(original, null, worldPositionStays: true, instantiateInactive: false, null);
         var copy = ObjectCloner.CloneLoose(original);
         copy.OnInstantiated();
         return copy;
     }
 
-    /// <summary>Clones <paramref name="original"/> as <see cref="Instantiate{T}(T, Transform?)"/> does and places the clone's root at a world position and rotation.</summary>
+    /// <summary>
+    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T)"/> does, with the clone's root under
+    /// <paramref name="parent"/> keeping the template's local position, rotation and scale (as the last child).
+    /// A null parent is the form without one: the clone takes the template's world placement.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
+    /// <exception cref="ArgumentException"><paramref name="parent"/> is destroyed.</exception>
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
+        Instantiate(original, parent, worldPositionStays: false);
+
+    /// <summary>
+    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T)"/> does, with the clone's root under
+    /// <paramref name="parent"/>: with <paramref name="worldPositionStays"/> it keeps the template's world position,
+    /// rotation and scale (its local values are recomputed under the parent), otherwise the template's local values.
+    /// A null parent is the form without one.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
+    /// <exception cref="ArgumentException"><paramref name="parent"/> is destroyed.</exception>
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        ThrowIfNotAlive(original);
+        if (original is SceneObject or Component)
+            return ObjectCloner.CloneSceneObject(original, parent, worldPositionStays, instantiateInactive: false, null);
+        var copy = ObjectCloner.CloneLoose(original);
+        copy.OnInstantiated();
+        return copy;
+    }
+
+    /// <summary>
+    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T, Transform?, bool)"/> does, but the clone's root
+    /// is switched off, so none of its callbacks run until it is switched on.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
+    /// <exception cref="ArgumentException"><paramref name="original"/> is not a scene object or component, or <paramref name="parent"/> is destroyed.</exception>
+    public static T InstantiateInactive<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : EngineObject
+    {
+        ThrowIfNotAlive(original);
+        if (original is not (SceneObject or Component))
+            throw new ArgumentException("Only scene objects and components can be switched off.", nameof(original));
+        return ObjectCloner.CloneSceneObject(original, parent, worldPositionStays, instantiateInactive: true, null);
+    }
+
+    /// <summary>
+    /// Clones <paramref name="original"/> as <see cref="Instantiate{T}(T)"/> does and places the clone's root at the world
+    /// <paramref name="position"/> and <paramref name="rotation"/>, under <paramref name="parent"/> when one is given
+    /// (its local values are recomputed there); its local scale is the template's.
+    /// </summary>
+    /// <exception cref="ArgumentNullException"><paramref name="original"/> is null or destroyed.</exception>
+    /// <exception cref="ArgumentException"><paramref name="original"/> is not a scene object or component, or <paramref name="parent"/> is destroyed.</exception>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
+    {
+        ThrowIfNotAlive(original);
+        if (original is not (SceneObject or Component))
+            throw new ArgumentException("Only scene objects and components have a position.", nameof(original));
+        return ObjectCloner.CloneSceneObject(original, parent, worldPositionStays: false, instantiateInactive: false, (position, rotation));
+    }
+
+    private static void ThrowIfNotAlive(EngineObject? original)
     {
         if (!IsAlive(original))
             throw new ArgumentNullException(nameof(original), "The object to instantiate is null or destroyed.");
-        if (original is not (SceneObject or Component))
-            throw new ArgumentException("Only scene objects and components have a position.", nameof(original));
-        return ObjectCloner.CloneSceneObject(original, parent, instantiateInactive: false, (position, rotation));
     }
 
     /// <summary>Called while the object is still alive, just before it is marked destroyed.</summary>

@@ -11,36 +11,31 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        RaylibHostOptions options;
+        ShowcaseOptions options;
         try
         {
-            Panels.TrustedTimePanel.ReadOptions(args);
-            ShowcasePages.StartPage = ShowcasePages.ReadOption(args) ?? 0;
-            string[] hostArgs = ShowcasePages.RemoveOption(Panels.TrustedTimePanel.RemoveOwnOptions(args));
-            options = RaylibHostOptions.Parse(hostArgs, new RaylibHostOptions { Title = Title });
+            options = ShowcaseOptions.Parse(args);
         }
         catch (FormatException ex)
         {
             Console.Error.WriteLine($"showcase: {ex.Message}");
             Console.Error.WriteLine(RaylibHostOptions.Usage);
-            Console.Error.WriteLine(Panels.TrustedTimePanel.Usage);
-            Console.Error.WriteLine(ShowcasePages.Usage);
+            Console.Error.WriteLine(ShowcaseOptions.Usage);
             return 2;
         }
-        if (options.ShowHelp)
+        if (options.Host.ShowHelp)
         {
             Console.WriteLine("Tollvane showcase");
             Console.WriteLine(RaylibHostOptions.Usage);
-            Console.WriteLine(Panels.TrustedTimePanel.Usage);
-            Console.WriteLine(ShowcasePages.Usage);
+            Console.WriteLine(ShowcaseOptions.Usage);
             return 0;
         }
 
         // The phone's code paths run in the showcase.
         Application.Platform = RuntimePlatform.Android;
         Application.SetCommandLineArgs(args);
-        ShowcaseScene.Register();
-        var host = new RaylibHost(options);
+        ShowcaseScene.Register(options);
+        var host = new RaylibHost(options.Host);
         return host.Run(player => player.Start(ShowcaseScene.Name));
     }
 }

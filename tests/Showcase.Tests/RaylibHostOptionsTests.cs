@@ -8,10 +8,11 @@ public sealed class RaylibHostOptionsTests
     public void Reads_every_option_over_the_defaults_given()
     {
         var o = RaylibHostOptions.Parse(
-            ["--frames", "30", "--screenshot", "out/a.png", "--width", "800", "--height", "600", "--dpi", "420.5"],
+            ["--frames", "30", "--screenshot", "out/a.png", "--width", "800", "--height", "600", "--dpi", "420.5", "--fixed-size"],
             new RaylibHostOptions { Title = "T", TargetFps = 30 });
 
         Assert.Equal(("T", 30, "out/a.png", 800, 600, 420.5f, 30), (o.Title, o.Frames, o.Screenshot, o.Width, o.Height, o.Dpi, o.TargetFps));
+        Assert.False(o.Resizable);
         Assert.False(o.ShowHelp);
     }
 
@@ -23,7 +24,7 @@ public sealed class RaylibHostOptionsTests
         Assert.Equal(200, o.Width);
         Assert.Equal(100, defaults.Width);
         var plain = RaylibHostOptions.Parse([]);
-        Assert.Equal((1280, 720, null, null, null), (plain.Width, plain.Height, plain.Frames, plain.Screenshot, plain.Dpi));
+        Assert.Equal((1280, 720, null, null, null, true), (plain.Width, plain.Height, plain.Frames, plain.Screenshot, plain.Dpi, plain.Resizable));
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class ShowcaseInteractionTests
     [InlineData("3", 2)]
     public void The_page_option_picks_the_page_shown_first(string value, int expected)
     {
-        using var run = new ShowcaseRun(ShowcasePages.ReadOption(["--page", value])!.Value);
+        using var run = new ShowcaseRun(ShowcaseOptions.Parse(["--page", value]).StartPage);
         Assert.Equal(expected, run.CurrentPage);
         run.AssertOnlyPageShown(expected);
         run.AssertNoErrors();
@@ -69,6 +69,43 @@ public sealed class ShowcaseInteractionTests
         run.Input.Click(12f + 126f + 60f, 28f);
         Assert.Equal(1, run.CurrentPage);
         run.AssertOnlyPageShown(1);
+    }
+
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void What_a_page_puts_in_the_world_goes_with_the_page_and_comes_back_with_it(int startPage)
+    {
+        using var run = new ShowcaseRun(startPage);
+        while (run.CurrentPage != 0)
+            run.Input.Tap(KeyCode.Tab);
+        // The track page runs a while: its spawner puts flags in the world, its tracker the waypoint markers.
+        run.Host.Step(120);
+        var placed = run.Host.Invoke(() => run.DrawnRoots().Where(r => !run.IsPanelObject(r)).ToArray());
+        Assert.Contains(placed, r => r.Name.StartsWith("Spawn flag", StringComparison.Ordinal));
+
+        for (int page = 1; page < ShowcasePages.Pages.Length; page++)
+        {
+            run.Input.Tap(KeyCode.Tab);
+            run.Host.Step(10);
+            Assert.Equal(page, run.CurrentPage);
+            var drawn = run.Host.Invoke(() => run.DrawnRoots().Select(r => r.Name).ToArray());
+            // Only the panels of this page and of every page draw, each under its own object.
+            Assert.All(drawn, name =>
+            {
+                var panel = ShowcasePages.Panels.SingleOrDefault(t => t.Name == name);
+                Assert.True(panel is not null, $"{name} is drawn on page {page + 1} and belongs to no panel");
+                int owner = ShowcasePages.PageOf(panel!);
+                Assert.True(owner < 0 || owner == page, $"{name} (page {owner + 1}) is drawn on page {page + 1}");
+            });
+        }
+
+        run.Input.Tap(KeyCode.Tab);
+        Assert.Equal(0, run.CurrentPage);
+        var back = run.Host.Invoke(() => run.DrawnRoots().ToHashSet());
+        Assert.All(placed, r => Assert.Contains(r, back));
+        run.AssertNoErrors();
     }
 
     [Fact]
@@ -217,6 +254,83 @@ public sealed class ShowcaseInteractionTests
         run.AssertNoErrors();
     }
 
+    [Fact]
+    public void On_the_scene_page_the_sorter_puts_a_shuffled_card_back_and_w_lets_the_shuffle_show()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        const string sorted = "HUD, Normal, Modal, Overlay";
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        run.Input.Tap(KeyCode.Q);
+        Assert.Equal("Normal, Modal, Overlay, HUD", run.Host.Invoke(() => panel.CardOrder));
+
+        run.Input.Tap(KeyCode.W);
+        Assert.Equal(sorted, run.Host.Invoke(() => panel.CardOrder));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_rented_chips_come_back_into_their_slots_and_the_surplus_is_destroyed()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.Z);
+        var (numbers, idle) = run.Host.Invoke(() => (panel.Rented.Select(c => c.Number).ToArray(), panel.Pool.IdleCount));
+        Assert.Equal(new uint[] { 1, 2, 3, 4, 5 }, numbers);
+        Assert.Equal(0, idle);
+        Assert.True(run.Host.Invoke(() => panel.Rented.All(c => c.SceneObject.ActiveInHierarchy)));
+
+        for (int i = 0; i < 5; i++)
+            run.Input.Tap(KeyCode.X);
+        run.Host.Invoke(() =>
+        {
+            Assert.Empty(panel.Rented);
+            Assert.Equal(3, panel.Pool.IdleCount);
+            Assert.Equal(3, panel.Pool.SlotCount);
+            Assert.Equal(2, panel.Destroyed);
+        });
+
+        run.Input.Tap(KeyCode.Z);
+        uint reused = run.Host.Invoke(() => panel.Rented[0].Number);
+        Assert.Equal(5u, reused); // the first returned filled slot 0, which renting takes first
+        Assert.Equal(2, run.Host.Invoke(() => panel.Pool.IdleCount));
+        run.AssertNoErrors();
+    }
+
+    [Fact]
+    public void On_the_scene_page_the_boolean_switches_follow_two_senders_and_the_override()
+    {
+        using var run = new ShowcaseRun(startPage: 3);
+        var panel = run.Host.Invoke(() => SceneManager.FindObjectOfType<SceneToolsPanel>()!);
+        (bool Value, bool Lock, bool Music) State() => run.Host.Invoke(() => (panel.Value.IsTrue, panel.InputLocked, panel.MusicMuted));
+
+        Assert.Equal((false, false, false), State());
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+        run.Input.Tap(KeyCode.K);
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, true), State());
+
+        run.Input.Tap(KeyCode.L); // held true
+        run.Input.Tap(KeyCode.K);
+        Assert.Equal((false, false, true), State());
+        Assert.Equal(BooleaValueOverride.True, run.Host.Invoke(() => panel.MusicOverride));
+
+        run.Input.Tap(KeyCode.L); // held false
+        run.Input.Tap(KeyCode.J);
+        Assert.Equal((true, true, false), State());
+
+        run.Input.Tap(KeyCode.L); // follows again
+        Assert.Equal((true, true, true), State());
+        run.AssertNoErrors();
+    }
+
     private static (Vector3[] Points, Vector3[] Markers, float Length) Track(Spline spline)
     {
         // Each point with its handles, so an equal array means an equal curve.
@@ -232,104 +346,6 @@ public sealed class ShowcaseInteractionTests
         {
             float distance = (expected[i] - actual[i]).Magnitude;
             Assert.True(distance <= tolerance, $"#{i}: expected {expected[i]}, was {actual[i]} ({distance} apart)");
-        }
-    }
-
-    /// <summary>
-    /// The showcase scene on a headless host with the SDK stand-ins reset and quick to start; dispose quits the player
-    /// (which stops the local NTP responder) and puts the process-wide state back.
-    /// </summary>
-    private sealed class ShowcaseRun : IDisposable
-    {
-        public ShowcaseRun(int startPage = 0)
-        {
-            Host = HeadlessPlayerHost.Start(new HeadlessHostOptions
-            {
-                FirstScene = ShowcaseScene.Name,
-                DefaultStartupHooks = true,
-                BeforeStart = () =>
-                {
-                    FrameworkReset.ResetFramework();
-                    ResetStandIns();
-                    DevToDevStandIn.InitializationDelay = TimeSpan.FromMilliseconds(50);
-                    AppsFlyerStandIn.StartDelay = TimeSpan.FromMilliseconds(20);
-                    IronSourceStandIn.LoadDelay = TimeSpan.FromMilliseconds(20);
-                    IronSourceStandIn.AdDuration = TimeSpan.FromMilliseconds(150);
-                    Application.SetCommandLineArgs([]);
-                    ShowcasePages.StartPage = startPage;
-                    ShowcaseScene.Register();
-                },
-            });
-            Input = new InputDriver(Host);
-            try
-            {
-                Host.Step();
-                Pages = Host.Invoke(() => SceneManager.FindObjectOfType<ShowcasePages>()!);
-                Spline = Host.Invoke(() => SceneManager.FindObjectOfType<SplineTrackPanel>(includeInactive: true)!.Spline);
-            }
-            catch
-            {
-                Dispose();
-                throw;
-            }
-        }
-
-        public HeadlessPlayerHost Host { get; }
-
-        public InputDriver Input { get; }
-
-        public ShowcasePages Pages { get; } = null!;
-
-        public Spline Spline { get; } = null!;
-
-        public int CurrentPage => Host.Invoke(() => Pages.CurrentPage);
-
-        /// <summary>Panels of <paramref name="page"/> and of no page are active, the others not.</summary>
-        public void AssertOnlyPageShown(int page)
-        {
-            var shown = Host.Invoke(() => SceneManager.FindObjectsOfType<Behaviour>(includeInactive: true)
-                .Where(b => ShowcaseScene.Panels.Contains(b.GetType()))
-                .ToDictionary(b => b.GetType(), b => b.SceneObject.ActiveInHierarchy));
-            Assert.Equal(ShowcaseScene.Panels.Length, shown.Count);
-            foreach (var (panel, active) in shown)
-            {
-                int owner = ShowcasePages.PageOf(panel);
-                Assert.True(active == (owner < 0 || owner == page), $"{panel.Name} (page {owner}) active: {active} on page {page}");
-            }
-        }
-
-        public void AssertNoErrors()
-        {
-            var errors = Host.Log.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Assert).ToArray();
-            Assert.True(errors.Length == 0, string.Join("\n", errors.Select(e => $"{e.Type}: {e.Message}")));
-        }
-
-        public void Dispose()
-        {
-            try
-            {
-                Host.Invoke(() =>
-                {
-                    if (Player.Current is { IsRunning: true } player)
-                        player.Quit();
-                    ShowcasePages.StartPage = 0;
-                    FrameworkReset.ResetAll();
-                });
-            }
-            finally
-            {
-                Host.Dispose();
-                ResetStandIns();
-            }
-        }
-
-        private static void ResetStandIns()
-        {
-            AnalyticsSettings.Instance = null;
-            AdsSettings.Instance = null;
-            DevToDevStandIn.Reset();
-            AppsFlyerStandIn.Reset();
-            IronSourceStandIn.Reset();
         }
     }
 }

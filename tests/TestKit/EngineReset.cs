@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 using Engine.Assets;
 using Engine.Async;
 using Engine.Hosting;
@@ -15,10 +16,10 @@ namespace TestKit;
 public static class EngineReset
 {
     /// <summary>
-    /// Resets the player record, frame loop, scenes and builders, behaviour lists, routines, frame awaits, time, boot clock,
+    /// Resets the player record, frame loop, scenes and builders, behaviour lists, active animators, routines, frame awaits, time, boot clock,
     /// main-thread record and its queue, pending destroys, layer names, the log (no console), the application facts,
-    /// preferences, resources, the renderer's lists, every component registry, the playing particle systems and input,
-    /// physics and the random source.
+    /// preferences, the web request's default maximum size, resources, the renderer's lists, every component registry,
+    /// the playing particle systems and input, the screen size, the text measure, physics and the random source.
     /// </summary>
     public static void ResetAll()
     {
@@ -26,6 +27,7 @@ public static class EngineReset
         FrameLoop.Reset();
         SceneManager.Reset();
         BehaviourRegistry.Reset();
+        AnimatorRunner.Reset();
         RoutineRunner.Reset();
         Frames.Reset();
         EngineObject.ResetPendingDestroys();
@@ -37,12 +39,14 @@ public static class EngineReset
         EngineLog.Reset(consoleOutput: false);
         Application.Reset();
         Preferences.Reset();
+        WebRequest.ResetDefaults();
         Resources.Reset();
         FrameRenderer.Reset();
         ComponentRegistry.ClearAll();
         ParticleSystem.ResetAll();
         Input.Reset();
         Screen.Reset();
+        Engine.UI.TextMeasure.Reset();
         Engine.Physics.Physics.Reset();
         EngineRandom.Reset();
     }

@@ -31,6 +31,12 @@ public sealed class HeadlessHostOptions
     /// <summary>The wall-clock time the manual clock starts at (default <see cref="ManualClock.DefaultStartUtc"/>).</summary>
     public DateTime? StartUtc { get; init; }
 
+    /// <summary>The headless screen's width in pixels from the start (the engine's default when null); change it later with <see cref="HeadlessPlayerHost.SetScreenSize"/>.</summary>
+    public int? ScreenWidth { get; init; }
+
+    /// <summary>The headless screen's height in pixels from the start (the engine's default when null).</summary>
+    public int? ScreenHeight { get; init; }
+
     /// <summary>How long <see cref="HeadlessPlayerHost.Invoke(Action)"/> waits for the main thread before failing.</summary>
     public TimeSpan InvokeTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Time;
 
@@ -38,6 +39,8 @@ public sealed class HeadlessPlayerHost : IDisposable
                 EngineReset.ResetAll();
                 EngineLog.SetConsoleOutput(options.ConsoleLog);
                 EngineLog.AddSink(Log);
+                if (options.ScreenWidth is not null || options.ScreenHeight is not null)
+                    Screen.SetSize(options.ScreenWidth ?? Screen.DefaultWidth, options.ScreenHeight ?? Screen.DefaultHeight);
                 if (options.Scenes is not null)
                 {
                     foreach (var (name, build) in options.Scenes)
@@ -124,6 +127,17 @@ public sealed class HeadlessPlayerHost : IDisposable
             throw new TimeoutException($"The engine's main thread did not finish the work within {_timeout.TotalSeconds:0.#} s.");
         failure?.Throw();
         return result;
+    }
+
+    /// <summary>
+    /// Resizes the headless screen, as a window resize does: frames from now on see the new <see cref="Screen"/> size
+    /// (the UI lays out again in the next frame). Sizes below 1 pixel are refused.
+    /// </summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width < 1 || height < 1)
+            throw new ArgumentOutOfRangeException(nameof(width), $"the screen size must be positive, not {width} x {height}");
+        Invoke(() => Screen.SetSize(width, height));
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each on the main thread.</summary>

@@ -10,7 +10,9 @@ namespace TestKit;
 /// for tests. Every datagram it receives is recorded; each is answered with the next scripted <see cref="Reply"/>
 /// (<see cref="Then"/>), or with <see cref="DefaultReply"/> when the script is used up. Replies may be late, held until
 /// <see cref="Release"/>, or never sent. <see cref="StartGroup"/> puts several responders on one shared port so that
-/// one client port setting reaches them all. Disposing closes the socket. Thread-safe.
+/// one client port setting reaches them all. Built replies (<see cref="Reply.Time"/>, <see cref="Reply.Stamp"/>) answer as
+/// a server does: their originate stamp echoes the request's transmit stamp; <see cref="Reply.Raw"/> bytes go out as
+/// given. Disposing closes the socket. Thread-safe.
 /// </summary>
 public sealed class LoopbackNtpServer : IDisposable
 {
@@ -106,7 +108,11 @@ public sealed class LoopbackNtpServer : IDisposable
     /// <summary>Waits up to <paramref name="timeout"/> until at least <paramref name="count"/> datagrams arrived.</summary>
     public bool WaitForRequests(int count, TimeSpan timeout) => SpinWait.SpinUntil(() => RequestCount >= count, timeout);
 
-    /// <summary>A reply packet: 48 bytes by default, server mode, with the transmit time stamp set (longer packets are zero-padded, shorter ones cut).</summary>
+    /// <summary>
+    /// A reply packet: 48 bytes by default, leap indicator 0, version 3, server mode, stratum 1, with the transmit time
+    /// stamp set and the originate stamp zero (the responder fills it in for built replies); longer packets are
+    /// zero-padded, shorter ones cut.
+    /// </summary>
     public static byte[] Packet(uint seconds, uint fraction, int length = 48)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
@@ -173,18 +179,18 @@ public sealed class LoopbackNtpServer : IDisposable
             var reply = _script.TryDequeue(out var scripted) ? scripted : _defaultReply;
             if (reply.Bytes is null)
                 continue;
-            _ = AnswerAsync(reply, reply.Held ? _release.Task : Task.CompletedTask, received.RemoteEndPoint);
+            _ = AnswerAsync(reply, reply.Held ? _release.Task : Task.CompletedTask, received.RemoteEndPoint, received.Buffer);
         }
     }
 
-    private async Task AnswerAsync(Reply reply, Task gate, IPEndPoint to)
+    private async Task AnswerAsync(Reply reply, Task gate, IPEndPoint to, byte[] request)
     {
         try
         {
             await gate.ConfigureAwait(false);
             if (reply.Delay > TimeSpan.Zero)
                 await Task.Delay(reply.Delay, _stop.Token).ConfigureAwait(false);
-            await _udp.SendAsync(reply.Bytes!, to, _stop.Token).ConfigureAwait(false);
+            await _udp.SendAsync(reply.For(request), to, _stop.Token).ConfigureAwait(false);
             Interlocked.Increment(ref _replyCount);
         }
         catch (Exception)
@@ -205,18 +211,48 @@ public sealed class LoopbackNtpServer : IDisposable
         /// <summary>Answer only after <see cref="LoopbackNtpServer.Release"/>.</summary>
         public bool Held { get; init; }
 
-        /// <summary>A valid 48-byte reply whose transmit time is <paramref name="utc"/>.</summary>
+        /// <summary>Whether the originate stamp (bytes 24 to 31) is set to the request's transmit stamp (bytes 40 to 47) when sent.</summary>
+        public bool EchoesRequest { get; init; }
+
+        /// <summary>A valid 48-byte server reply whose transmit time is <paramref name="utc"/>.</summary>
         public static Reply Time(DateTime utc)
         {
             var (s, f) = ToStamp(utc);
-            return new Reply { Bytes = Packet(s, f) };
+            return new Reply { Bytes = Packet(s, f), EchoesRequest = true };
         }
 
-        /// <summary>A reply of <paramref name="length"/> bytes whose transmit stamp is <paramref name="seconds"/> and <paramref name="fraction"/>.</summary>
-        public static Reply Stamp(uint seconds, uint fraction, int length = 48) => new() { Bytes = Packet(seconds, fraction, length) };
+        /// <summary>A server reply of <paramref name="length"/> bytes whose transmit stamp is <paramref name="seconds"/> and <paramref name="fraction"/>.</summary>
+        public static Reply Stamp(uint seconds, uint fraction, int length = 48) => new() { Bytes = Packet(seconds, fraction, length), EchoesRequest = true };
 
-        /// <summary>Exactly these bytes.</summary>
+        /// <summary>Exactly these bytes, whatever the request.</summary>
         public static Reply Raw(byte[] bytes) => new() { Bytes = bytes ?? throw new ArgumentNullException(nameof(bytes)) };
+
+        /// <summary>
+        /// The same reply with another first byte (leap indicator, version 3, <paramref name="mode"/>), stratum and
+        /// reference identifier (four ASCII characters, such as a kiss code).
+        /// </summary>
+        public Reply WithHeader(int leap = 0, int mode = 4, int stratum = 1, string? referenceId = null)
+        {
+            var bytes = (byte[])(Bytes ?? throw new InvalidOperationException("A silent reply has no header.")).Clone();
+            bytes[0] = (byte)((leap & 3) << 6 | 3 << 3 | (mode & 7));
+            bytes[1] = (byte)stratum;
+            if (referenceId is not null)
+                System.Text.Encoding.ASCII.GetBytes(referenceId.PadRight(4, '\0')[..4]).CopyTo(bytes, 12);
+            return this with { Bytes = bytes };
+        }
+
+        /// <summary>The same reply with its originate stamp left as built, not echoing the request.</summary>
+        public Reply NotEchoing() => this with { EchoesRequest = false };
+
+        /// <summary>The bytes to send in answer to <paramref name="request"/>.</summary>
+        internal byte[] For(byte[] request)
+        {
+            if (!EchoesRequest || Bytes!.Length < 32 || request.Length < 48)
+                return Bytes!;
+            var bytes = (byte[])Bytes.Clone();
+            request.AsSpan(40, 8).CopyTo(bytes.AsSpan(24));
+            return bytes;
+        }
 
         /// <summary>No answer at all.</summary>
         public static Reply Silence { get; } = new();

@@ -22,7 +22,8 @@ namespace Engine.Assets;
 /// sub-assets, kept in the same file under "$subAssets" and referenced by id ("$ref"; 0 is the asset itself).
 /// A shared sub-asset is written once and read back as one object. Missing fields keep their defaults, unknown
 /// ones are ignored, enums are written by name. <see cref="ISerializationCallbackReceiver"/> callbacks run before
-/// writing and after reading. Thread-safe, but the assets it reads are main-thread objects.
+/// writing and after reading. A document that cannot be read raises an error that names the field and the line but
+/// never quotes the document's values (settings files hold keys). Thread-safe, but the assets it reads are main-thread objects.
 /// </summary>
 public static class AssetSerializer
 {
@@ -105,7 +106,7 @@ public static class AssetSerializer
         }
         catch (JsonException ex)
         {
-            throw new ArgumentException("Asset read error: " + ex.Message, nameof(json), ex);
+            throw ReadError(ex, nameof(json));
         }
         context.EnableSubAssets();
     }
@@ -158,7 +159,7 @@ public static class AssetSerializer
         }
         catch (JsonException ex)
         {
-            throw new ArgumentException("Asset read error: " + ex.Message, nameof(json), ex);
+            throw ReadError(ex, nameof(json));
         }
         context.EnableSubAssets();
         asset.Enable();
@@ -178,8 +179,30 @@ public static class AssetSerializer
         }
         catch (JsonException ex)
         {
-            throw new ArgumentException("JSON parse error: " + ex.Message, nameof(json), ex);
+            throw ReadError(ex, nameof(json));
         }
+    }
+
+    // Says where the document went wrong, never what it held there: the serializer's own texts quote the values.
+    private static ArgumentException ReadError(JsonException ex, string paramName)
+    {
+        (string? path, int line, int position) = ex switch
+        {
+            JsonReaderException r => (r.Path, r.LineNumber, r.LinePosition),
+            JsonSerializationException s => (s.Path, s.LineNumber, s.LinePosition),
+            _ => (null, 0, 0),
+        };
+        string where = line > 0 ? $" (line {line}, position {position})" : "";
+        string what = ex switch
+        {
+            AssetFormatException own => own.Message,
+            JsonReaderException => "the text is not well-formed JSON",
+            _ => "a value does not fit its field",
+        };
+        string message = string.IsNullOrEmpty(path)
+            ? $"Asset read error: {what}{where}."
+            : $"Asset read error at the field '{path}'{where}: {what}.";
+        return new ArgumentException(message, paramName, ex);
     }
 
     private static void WriteFields(JsonWriter writer, JsonSerializer serializer, DataAsset asset)
@@ -274,12 +297,12 @@ public static class AssetSerializer
             if (_created.TryGetValue(id, out var existing))
                 return existing;
             if (!_entries.TryGetValue(id, out var entry))
-                throw new JsonSerializationException($"No sub-asset has the id {id}.");
+                throw new AssetFormatException($"no sub-asset has the id {id}");
             Type type = declared;
             if (entry[TypeKey] is JValue { Type: JTokenType.String } tag)
-                type = ResolveType((string)tag!) ?? throw new JsonSerializationException($"The sub-asset type '{(string)tag!}' is unknown.");
+                type = ResolveType((string)tag!) ?? throw new AssetFormatException($"the sub-asset type '{(string)tag!}' is unknown");
             if (!declared.IsAssignableFrom(type) || type.IsAbstract)
-                throw new JsonSerializationException($"The sub-asset {id} of type {type.FullName} does not fit a field of type {declared.FullName}.");
+                throw new AssetFormatException($"the sub-asset {id} of type {type.FullName} does not fit a field of type {declared.FullName}");
             var asset = DataAsset.Construct(type);
             if (entry[NameKey] is JValue { Type: JTokenType.String } name)
                 asset.Name = (string)name!;
@@ -295,6 +318,9 @@ public static class AssetSerializer
                 asset.Enable();
         }
     }
+
+    /// <summary>A fault of the document's asset structure, in our own words (which quote no field values).</summary>
+    private sealed class AssetFormatException(string message) : JsonSerializationException(message);
 
     /// <summary>Writes data-asset field values as {"$ref": id} and reads them back through the document's sub-asset table.</summary>
     private sealed class SubAssetConverter(ReadContext? read, WriteContext? write) : JsonConverter
@@ -319,7 +345,7 @@ public static class AssetSerializer
             if (reader.TokenType == JsonToken.Null)
                 return null;
             if (JToken.ReadFrom(reader) is not JObject obj || obj[RefKey] is not JValue { Type: JTokenType.Integer } id)
-                throw new JsonSerializationException($"A sub-asset field must hold {{\"{RefKey}\": id}} or null.");
+                throw new AssetFormatException($"a sub-asset field must hold {{\"{RefKey}\": id}} or null");
             return read!.Resolve((long)id!, objectType, serializer);
         }
     }

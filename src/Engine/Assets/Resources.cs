@@ -10,6 +10,8 @@ namespace Engine.Assets;
 /// <c>&lt;path&gt;</c> with one of <see cref="TextExtensions"/> loads as a <see cref="TextAsset"/> (a .json file too).
 /// Loaded assets are kept and the same object is returned again until it is destroyed or unloaded by
 /// <see cref="UnloadUnused"/>; a destroyed asset is read again on the next load. Registrations win over files.
+/// A data-asset file that cannot be loaded is logged once, naming the file and the field but not its value, and is
+/// not read again until it changes (or <see cref="UnloadUnused"/> runs); see <see cref="HasUnreadableAsset"/>.
 /// Paths are case-sensitive. Main thread only.
 /// </summary>
 public static class Resources
@@ -19,6 +21,7 @@ public static class Resources
 
     private static readonly Dictionary<string, List<EngineObject>> s_registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<EngineObject>> s_loaded = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FileStamp> s_unreadable = new(StringComparer.Ordinal);
     private static string? s_rootFolder;
 
     /// <summary>
@@ -61,6 +64,20 @@ public static class Resources
             list.Add(loaded);
         }
         return loaded;
+    }
+
+    /// <summary>
+    /// True when the data-asset file at <paramref name="path"/> was found but could not be loaded (the error was logged
+    /// when it was read) and has not changed since, so loads there give none.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path leaves the resources folder (".." or a rooted path).</exception>
+    public static bool HasUnreadableAsset(string path)
+    {
+        string key = NormalizePath(path);
+        if (key.Length == 0)
+            return false;
+        string file = DataFileOf(key);
+        return s_unreadable.TryGetValue(file, out var stamp) && stamp == FileStamp.Of(file);
     }
 
     /// <summary>
@@ -125,6 +142,7 @@ public static class Resources
     /// </summary>
     public static int UnloadUnused()
     {
+        s_unreadable.Clear();
         var detached = Detach();
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -137,6 +155,7 @@ public static class Resources
     {
         s_registered.Clear();
         s_loaded.Clear();
+        s_unreadable.Clear();
         s_rootFolder = null;
     }
 
@@ -223,7 +242,7 @@ public static class Resources
         bool dataWanted = typeof(DataAsset).IsAssignableFrom(type) || type.IsAssignableFrom(typeof(DataAsset));
         if (dataWanted)
         {
-            string file = basePath + ".json";
+            string file = DataFileOf(key);
             if (File.Exists(file))
             {
                 bool untyped = !typeof(DataAsset).IsAssignableFrom(type);
@@ -254,8 +273,17 @@ public static class Resources
         return null;
     }
 
+    private static string DataFileOf(string key) => Path.Combine(RootFolder, key.Replace('/', Path.DirectorySeparatorChar)) + ".json";
+
     private static DataAsset? LoadDataAsset(string file, Type type, string name, bool untyped)
     {
+        var stamp = FileStamp.Of(file);
+        if (!untyped && s_unreadable.TryGetValue(file, out var failed))
+        {
+            if (failed == stamp)
+                return null;
+            s_unreadable.Remove(file);
+        }
         string json;
         try
         {
@@ -274,8 +302,30 @@ public static class Resources
         {
             // An untyped load of text that is no asset document falls back to a text asset.
             if (!untyped)
-                EngineLog.Error($"Resources: the asset file '{file}' could not be loaded as {type.Name}: {ex.Message}");
+            {
+                s_unreadable[file] = stamp;
+                // The serializer's own messages name where, not what; any other message could quote the file's values.
+                string why = ex is ArgumentException ? ex.Message : ex.GetType().Name;
+                EngineLog.Error($"Resources: the asset file '{file}' could not be loaded as {type.Name}: {why}");
+            }
             return null;
+        }
+    }
+
+    /// <summary>What identifies one version of a file: its length and last write time.</summary>
+    private readonly record struct FileStamp(long Length, DateTime LastWriteUtc)
+    {
+        public static FileStamp Of(string file)
+        {
+            try
+            {
+                var info = new FileInfo(file);
+                return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc) : default;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return default;
+            }
         }
     }
 

@@ -63,7 +63,18 @@ public static class Gui
     {
         var list = Pass();
         ArgumentNullException.ThrowIfNull(style);
-        DrawControl(list, position, text, style, StateOf(style, hover: false, active: false, focused: false));
+        DrawControl(list, position, text, text, style, StateOf(style, hover: false, active: false, focused: false));
+    }
+
+    /// <summary>Draws text given as characters, which the frame's list copies: a text that changes every frame allocates nothing.</summary>
+    public static void Label(Rect position, ReadOnlySpan<char> text) => Label(position, text, s_skin.Label);
+
+    /// <summary>Draws text given as characters with a style; see <see cref="Label(Rect, ReadOnlySpan{char})"/>.</summary>
+    public static void Label(Rect position, ReadOnlySpan<char> text, GuiStyle style)
+    {
+        var list = Pass();
+        ArgumentNullException.ThrowIfNull(style);
+        DrawControl(list, position, null, text, style, StateOf(style, hover: false, active: false, focused: false));
     }
 
     /// <summary>Draws a panel with text.</summary>
@@ -74,7 +85,7 @@ public static class Gui
     {
         var list = Pass();
         ArgumentNullException.ThrowIfNull(style);
-        DrawControl(list, position, text, style, StateOf(style, hover: false, active: false, focused: false));
+        DrawControl(list, position, text, text, style, StateOf(style, hover: false, active: false, focused: false));
     }
 
     /// <summary>
@@ -99,7 +110,7 @@ public static class Gui
         }
         bool active = s_activeControl == id && Input.GetMouseButton(0);
         bool hover = over && (s_activeControl == NoControl || s_activeControl == id);
-        DrawControl(list, position, text, style, StateOf(style, hover, active && over, focused: false));
+        DrawControl(list, position, text, text, style, StateOf(style, hover, active && over, focused: false));
         return clicked;
     }
 
@@ -132,7 +143,7 @@ public static class Gui
                 focused = false;
             }
         }
-        DrawControl(list, position, text, style, StateOf(style, over, active: false, focused));
+        DrawControl(list, position, text, text, style, StateOf(style, over, active: false, focused));
         return text;
     }
 
@@ -220,7 +231,8 @@ public static class Gui
         return hover ? style.Hover : style.Normal;
     }
 
-    private static void DrawControl(DrawList list, Rect r, string? text, GuiStyle style, GuiStyleState state)
+    // The text comes as a string (kept by reference) or, when the string is null, as characters (copied).
+    private static void DrawControl(DrawList list, Rect r, string? text, ReadOnlySpan<char> chars, GuiStyle style, GuiStyleState state)
     {
         var tint = Tint(Color);
         var background = Multiply(Multiply(state.Background, BackgroundColor), tint);
@@ -232,7 +244,7 @@ public static class Gui
             if (border.a > 0f)
                 list.AddRectangleOutline(r.x, r.y, r.width, r.height, style.BorderThickness, border);
         }
-        if (string.IsNullOrEmpty(text))
+        if (chars.IsEmpty)
             return;
         var textColor = Multiply(Multiply(state.TextColor, ContentColor), tint);
         if (textColor.a <= 0f)
@@ -241,7 +253,11 @@ public static class Gui
         int fontSize = style.FontSize > 0 ? style.FontSize : s_skin.FontSize;
         if (style.ClipContent)
             list.PushClip(r.x, r.y, r.width, r.height);
-        list.AddText(text, r.x + pad, r.y + pad, MathF.Max(0f, r.width - 2f * pad), MathF.Max(0f, r.height - 2f * pad), fontSize, style.Alignment, textColor);
+        float width = MathF.Max(0f, r.width - 2f * pad), height = MathF.Max(0f, r.height - 2f * pad);
+        if (text is not null)
+            list.AddText(text, r.x + pad, r.y + pad, width, height, fontSize, style.Alignment, textColor);
+        else
+            list.AddText(chars, r.x + pad, r.y + pad, width, height, fontSize, style.Alignment, textColor);
         if (style.ClipContent)
             list.PopClip();
     }

@@ -18,8 +18,8 @@ public static class FrameLoop
 {
     private static LoopSystem s_root = CreateDefault();
 
-    /// <summary>The UI layout pass the UI layer installs; run by <see cref="LoopPhases.PostLateUpdate.UIRectLayout"/>.</summary>
-    internal static Action? UIRectLayoutPass { get; set; }
+    /// <summary>The UI layout pass run by <see cref="LoopPhases.PostLateUpdate.UIRectLayout"/>: the UI layer's, unless a test replaces it.</summary>
+    internal static Action? UIRectLayoutPass { get; set; } = UI.UiLayout.Run;
 
     /// <summary>A deep copy of the running tree.</summary>
     public static LoopSystem GetLoop() => s_root.Clone();
@@ -40,7 +40,7 @@ public static class FrameLoop
     internal static void Reset()
     {
         s_root = CreateDefault();
-        UIRectLayoutPass = null;
+        UIRectLayoutPass = UI.UiLayout.Run;
     }
 
     private static void Run(LoopSystem node)
@@ -88,10 +88,12 @@ public static class FrameLoop
             new LoopSystem(typeof(LoopPhases.EarlyUpdate)),
             new LoopSystem(typeof(LoopPhases.FixedUpdate), null,
                 new LoopSystem(typeof(LoopPhases.FixedUpdate.ScriptRunFixedUpdate), ScriptRunFixedUpdate)),
-            new LoopSystem(typeof(LoopPhases.PreUpdate)),
+            new LoopSystem(typeof(LoopPhases.PreUpdate), null,
+                new LoopSystem(typeof(LoopPhases.PreUpdate.UIPointerEvents), UI.UiPointer.Process)),
             new LoopSystem(typeof(LoopPhases.Update), null,
                 new LoopSystem(typeof(LoopPhases.Update.ScriptRunUpdate), ScriptRunUpdate)),
             new LoopSystem(typeof(LoopPhases.PreLateUpdate), null,
+                new LoopSystem(typeof(LoopPhases.PreLateUpdate.AnimatorUpdate), Animation.AnimatorRunner.StepAll),
                 new LoopSystem(typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), ScriptRunLateUpdate),
                 new LoopSystem(typeof(LoopPhases.PreLateUpdate.ParticleSystemUpdate), ParticleSystem.StepAll)),
             new LoopSystem(typeof(LoopPhases.PostLateUpdate), null,

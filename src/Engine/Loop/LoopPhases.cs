@@ -25,8 +25,14 @@ public static class LoopPhases
         public sealed class ScriptRunFixedUpdate { private ScriptRunFixedUpdate() { } }
     }
 
-    /// <summary>The phase before the script update; empty by default.</summary>
-    public sealed class PreUpdate { private PreUpdate() { } }
+    /// <summary>The phase before the script update.</summary>
+    public sealed class PreUpdate
+    {
+        private PreUpdate() { }
+
+        /// <summary>The mouse's presses and clicks on the UI, hit-tested and delivered to the pointer handlers.</summary>
+        public sealed class UIPointerEvents { private UIPointerEvents() { } }
+    }
 
     /// <summary>The script-update phase.</summary>
     public sealed class Update
@@ -42,6 +48,9 @@ public static class LoopPhases
     {
         private PreLateUpdate() { }
 
+        /// <summary>Steps every enabled animator on an active object by the frame's delta time and writes its pose.</summary>
+        public sealed class AnimatorUpdate { private AnimatorUpdate() { } }
+
         /// <summary>The behaviours' LateUpdate.</summary>
         public sealed class ScriptRunLateUpdate { private ScriptRunLateUpdate() { } }
 
@@ -54,7 +63,7 @@ public static class LoopPhases
     {
         private PostLateUpdate() { }
 
-        /// <summary>UI rect layout.</summary>
+        /// <summary>UI rect layout: canvases sized to the screen, rect transforms and layout groups, parents first.</summary>
         public sealed class UIRectLayout { private UIRectLayout() { } }
 
         /// <summary>The immediate-mode GUI pass: every behaviour's OnGUI.</summary>

@@ -68,17 +68,17 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>The canvas pass's part: draws the visible particle systems among <paramref name="components"/> in canvas space.</summary>
-    internal static void DrawOnCanvas(IReadOnlyList<Component> components, DrawList list, int screenHeight, float alpha)
+    internal static void DrawOnCanvas(IReadOnlyList<Component> components, DrawList list, in UiProjection projection, float alpha)
     {
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ParticleSystem ps && ps._count > 0 && ps.IsVisible)
-                ps.DrawOnCanvas(list, screenHeight, alpha);
+                ps.DrawOnCanvas(list, projection, alpha);
         }
     }
 
-    /// <summary>A root canvas's world space is screen pixels with the origin bottom-left.</summary>
-    private void DrawOnCanvas(DrawList list, int screenHeight, float alpha)
+    /// <summary>The canvas's world space reaches the screen through <paramref name="projection"/> (as it is for an overlay, through the camera for a camera canvas).</summary>
+    private void DrawOnCanvas(DrawList list, in UiProjection projection, float alpha)
     {
         if (alpha <= 0f)
             return;
@@ -86,7 +86,7 @@ public sealed partial class ParticleSystem
         var o = t.TransformPoint(Vector3.Zero);
         var ax = t.TransformVector(Vector3.Right);
         var ay = t.TransformVector(Vector3.Up);
-        float unit = MathF.Sqrt(Vector3.Cross(ax, ay).Magnitude);
+        float unit = MathF.Sqrt(Vector3.Cross(ax, ay).Magnitude) * projection.PixelsPerUnit;
 
         var particles = new ReadOnlySpan<Particle>(_particles, 0, _count);
         var batch = list.ReserveParticles(particles.Length);
@@ -99,9 +99,8 @@ public sealed partial class ParticleSystem
             float radius = p.Size * 0.5f * unit;
             if (color.a <= 0f || !(radius > 0f))
                 continue;
-            float x = o.x + ax.x * p.X + ay.x * p.Y;
-            float y = o.y + ax.y * p.X + ay.y * p.Y;
-            batch[written++] = new DrawParticle(new Vector2(x, screenHeight - y), radius, color);
+            var world = o + ax * p.X + ay * p.Y;
+            batch[written++] = new DrawParticle(projection.ToList(world), radius, color);
         }
         list.CommitParticles(written);
     }

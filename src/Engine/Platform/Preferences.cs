@@ -9,9 +9,11 @@ namespace Engine.Platform;
 /// The key-value preference store: strings, ints and floats by key, kept in one JSON file
 /// (<see cref="FileName"/>) under <see cref="Application.PersistentDataPath"/>.
 /// The file is read on first use; changes stay in memory until <see cref="Save"/> or the application quits.
-/// Each save writes a temp file in the same folder, flushes it to disk and renames it over the old file,
-/// so a crash mid-save leaves the old file whole. A file that cannot be read is reported to the log and
-/// the store starts empty (a copy of it is kept beside it with the extension ".corrupt").
+/// Each save writes a temp file of its own in the same folder, flushes it to disk and renames it over the old file,
+/// so a crash mid-save leaves the old file whole, and two processes saving one store never touch each other's temp
+/// file (the last complete save wins). On Unix the file is readable by its user only (0600, in a folder made 0700).
+/// A damaged file is reported to the log and the store starts empty (a copy of it is kept beside it with the
+/// extension ".corrupt"). Strings and keys are stored as UTF-8: text holding a lone surrogate is refused.
 /// Values are typed: a getter for another type than the key holds returns its default.
 /// Safe to call from any thread.
 /// </summary>
@@ -21,6 +23,11 @@ public static class Preferences
     public const string FileName = "preferences.json";
 
     private const int FormatVersion = 1;
+    private const UnixFileMode StoreFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode StoreFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    // Names this writer's temp file: the process and a random part, so two copies of the store in one process differ too.
+    private static readonly string s_tempSuffix = $".{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
     private static readonly object s_gate = new();
     private static Dictionary<string, Entry>? s_values;
     private static string? s_filePath;
@@ -49,10 +56,12 @@ public static class Preferences
     }
 
     /// <summary>Stores <paramref name="value"/> at <paramref name="key"/>, replacing any value of any type.</summary>
+    /// <exception cref="ArgumentException">The key or the value holds a lone surrogate, which UTF-8 cannot store.</exception>
     public static void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfNotStorable(key, nameof(key));
         ArgumentNullException.ThrowIfNull(value);
+        ThrowIfNotStorable(value, nameof(value));
         Set(key, new Entry(Kind.String, value, 0, 0f));
     }
 
@@ -65,9 +74,10 @@ public static class Preferences
     }
 
     /// <summary>Stores <paramref name="value"/> at <paramref name="key"/>, replacing any value of any type.</summary>
+    /// <exception cref="ArgumentException">The key holds a lone surrogate, which UTF-8 cannot store.</exception>
     public static void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfNotStorable(key, nameof(key));
         Set(key, new Entry(Kind.Int, null, value, 0f));
     }
 
@@ -80,9 +90,10 @@ public static class Preferences
     }
 
     /// <summary>Stores <paramref name="value"/> at <paramref name="key"/>, replacing any value of any type; saved bit for bit.</summary>
+    /// <exception cref="ArgumentException">The key holds a lone surrogate, which UTF-8 cannot store.</exception>
     public static void SetFloat(string key, float value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        ThrowIfNotStorable(key, nameof(key));
         Set(key, new Entry(Kind.Float, null, 0, value));
     }
 
@@ -176,6 +187,23 @@ public static class Preferences
         }
     }
 
+    private static void ThrowIfNotStorable(string text, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(text, paramName);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c))
+                continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            throw new ArgumentException($"The text holds a lone surrogate (U+{(int)c:X4} at index {i}), which cannot be stored.", paramName);
+        }
+    }
+
     private static void Set(string key, Entry entry)
     {
         lock (s_gate)
@@ -226,15 +254,12 @@ public static class Preferences
         }
 
         var skipped = new List<string>();
-        if (root["values"] is JObject entries)
+        foreach (var (key, token) in (JObject)root["values"]!)
         {
-            foreach (var (key, token) in entries)
-            {
-                if (TryReadEntry(token, out var entry))
-                    values[key] = entry;
-                else
-                    skipped.Add(key);
-            }
+            if (TryReadEntry(token, out var entry))
+                values[key] = entry;
+            else
+                skipped.Add(key);
         }
         if (skipped.Count > 0)
             EngineLog.Error($"Preferences: the store file '{path}' holds unreadable values, which were dropped: {string.Join(", ", skipped)}.");
@@ -253,8 +278,10 @@ public static class Preferences
             throw new InvalidDataException("the file does not hold a JSON object");
         if (reader.Read())
             throw new InvalidDataException("the file has text after its JSON object");
-        if (root["format"] is not JValue { Type: JTokenType.Integer, Value: long version } || version > FormatVersion)
+        if (root["format"] is not JValue { Type: JTokenType.Integer, Value: long version } || version < 1 || version > FormatVersion)
             throw new InvalidDataException("unknown store format");
+        if (root["values"] is not JObject)
+            throw new InvalidDataException("the file has no \"values\" object");
         return root;
     }
 
@@ -282,12 +309,23 @@ public static class Preferences
 
     private static bool Write(string path, Dictionary<string, Entry> values)
     {
-        string temp = path + ".tmp";
+        string temp = path + s_tempSuffix;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string folder = Path.GetDirectoryName(path)!;
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(folder);
+            }
+            else
+            {
+                // Only folders made here get the mode; an existing folder keeps its own.
+                Directory.CreateDirectory(folder, StoreFolderMode);
+                options.UnixCreateMode = StoreFileMode;
+            }
             byte[] bytes = Serialize(values);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -10,10 +11,18 @@ namespace Engine.Platform;
 /// The network work runs on worker threads; the outcome (<see cref="Result"/>, <see cref="ResponseCode"/>,
 /// <see cref="Text"/>, <see cref="Error"/>) is published all at once when <see cref="IsDone"/> turns true.
 /// Configure and send on one thread; the outcome may be read from any thread. A request is sent at most once.
+/// Redirects are followed; an answer that is still a redirect (3xx) when it arrives is a protocol error. A body larger
+/// than <see cref="MaxResponseSize"/> once decoded ends the request as a data-processing error.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    /// <summary>The largest decoded body a request takes unless told otherwise: 64 MiB.</summary>
+    public const long StandardMaxResponseSize = 64L * 1024 * 1024;
+
+    private const int ReadChunk = 81920;
+
     private static readonly HttpClient s_client = CreateClient();
+    private static long s_defaultMaxResponseSize = StandardMaxResponseSize;
 
     private readonly List<KeyValuePair<string, string>> _requestHeaders = new();
     private readonly CancellationTokenSource _cancel = new();
@@ -22,6 +31,7 @@ public sealed class WebRequest : IDisposable
     private volatile bool _aborted;
     private bool _disposed;
     private int _timeout;
+    private long _maxResponseSize = DefaultMaxResponseSize;
 
     private WebRequest(string url) => Url = url;
 
@@ -54,6 +64,39 @@ public sealed class WebRequest : IDisposable
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxTimeout);
             ThrowIfSent();
             _timeout = value;
+        }
+    }
+
+    /// <summary>
+    /// The largest decoded body, in bytes, that new requests take (<see cref="StandardMaxResponseSize"/> unless changed);
+    /// a request reads it when it is created. Any thread.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is 0 or negative.</exception>
+    public static long DefaultMaxResponseSize
+    {
+        get => Interlocked.Read(ref s_defaultMaxResponseSize);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            Interlocked.Exchange(ref s_defaultMaxResponseSize, value);
+        }
+    }
+
+    /// <summary>
+    /// The largest body, in bytes after decompression, that this request reads (<see cref="DefaultMaxResponseSize"/> when
+    /// it was created). Counted while the body is read: a larger body ends the request with
+    /// <see cref="WebRequestResult.DataProcessingError"/>, its status code and headers, and no body.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The value is 0 or negative.</exception>
+    /// <exception cref="InvalidOperationException">The request was already sent.</exception>
+    public long MaxResponseSize
+    {
+        get => _maxResponseSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            ThrowIfSent();
+            _maxResponseSize = value;
         }
     }
 
@@ -136,6 +179,9 @@ public sealed class WebRequest : IDisposable
             _cancel.Dispose();
     }
 
+    /// <summary>Puts <see cref="DefaultMaxResponseSize"/> back to <see cref="StandardMaxResponseSize"/>; the test kit's reset.</summary>
+    internal static void ResetDefaults() => Interlocked.Exchange(ref s_defaultMaxResponseSize, StandardMaxResponseSize);
+
     private void ThrowIfSent()
     {
         if (_operation is not null)
@@ -184,11 +230,15 @@ public sealed class WebRequest : IDisposable
         byte[] body;
         try
         {
-            body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            body = await ReadBodyAsync(response.Content, _maxResponseSize, token).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
             throw;
+        }
+        catch (BodyTooLargeException ex)
+        {
+            return new Outcome(WebRequestResult.DataProcessingError, code, ex.Message, null, null, headers);
         }
         catch (Exception ex) when (IsBrokenConnection(ex))
         {
@@ -200,12 +250,43 @@ public sealed class WebRequest : IDisposable
         }
 
         string text = Decode(body, response.Content.Headers.ContentType);
-        if (code >= 400)
+        // Redirects are followed, so a 3xx that arrives is one that could not be (no location, not modified, too many).
+        if (code >= 300)
         {
             string error = $"HTTP/{response.Version.Major}.{response.Version.Minor} {code} {response.ReasonPhrase}".TrimEnd();
             return new Outcome(WebRequestResult.ProtocolError, code, error, body, text, headers);
         }
         return new Outcome(WebRequestResult.Success, code, null, body, text, headers);
+    }
+
+    private static async Task<byte[]> ReadBodyAsync(HttpContent content, long limit, CancellationToken token)
+    {
+        long? declared = content.Headers.ContentLength;
+        // A declared length is the decoded one only when the body is not compressed.
+        bool exact = content.Headers.ContentEncoding.Count == 0 && declared is not null;
+        if (exact && declared > limit)
+            throw new BodyTooLargeException(limit);
+        using var body = new MemoryStream(exact ? (int)Math.Min(declared!.Value, int.MaxValue) : 0);
+        var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            byte[] chunk = ArrayPool<byte>.Shared.Rent(ReadChunk);
+            try
+            {
+                int read;
+                while ((read = await stream.ReadAsync(chunk.AsMemory(0, ReadChunk), token).ConfigureAwait(false)) > 0)
+                {
+                    if (body.Length + read > limit)
+                        throw new BodyTooLargeException(limit);
+                    body.Write(chunk, 0, read);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
+        }
+        return body.Length == body.Capacity ? body.GetBuffer() : body.ToArray();
     }
 
     private static bool IsBrokenConnection(Exception ex)
@@ -261,6 +342,9 @@ public sealed class WebRequest : IDisposable
         };
         return new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
+
+    private sealed class BodyTooLargeException(long limit)
+        : Exception($"The answer's body is larger than the maximum response size of {limit} bytes.");
 
     private sealed record Outcome(
         WebRequestResult Result,

@@ -41,8 +41,17 @@ public readonly struct DrawCommand
     /// <summary>Colour, not premultiplied.</summary>
     public Color Color { get; internal init; }
 
-    /// <summary>The text of a <see cref="DrawCommandKind.Text"/> command (the caller's string, not a copy).</summary>
+    /// <summary>
+    /// The text of a <see cref="DrawCommandKind.Text"/> command given as a string (the caller's string, not a copy);
+    /// null for text given as characters (see <see cref="TextChars"/>).
+    /// </summary>
     public string? Text { get; internal init; }
+
+    /// <summary>
+    /// The characters of a <see cref="DrawCommandKind.Text"/> command: those of <see cref="Text"/>, or the list's own
+    /// copy of text given as characters, valid until the list is rebuilt.
+    /// </summary>
+    public ReadOnlyMemory<char> TextChars { get; internal init; }
 
     /// <summary>Font size in pixels (the height of a line).</summary>
     public int FontSize { get; internal init; }
@@ -69,7 +78,7 @@ public readonly struct DrawCommand
     {
         DrawCommandKind.Line => $"{Layer} Line ({X}, {Y})-({X2}, {Y2}) {Color}",
         DrawCommandKind.Circle or DrawCommandKind.CircleOutline => $"{Layer} {Kind} ({X}, {Y}) r={Width} {Color}",
-        DrawCommandKind.Text => $"{Layer} Text \"{Text}\" ({X}, {Y}, {Width}, {Height}) {FontSize}px {Color}",
+        DrawCommandKind.Text => $"{Layer} Text \"{TextChars}\" ({X}, {Y}, {Width}, {Height}) {FontSize}px {Color}",
         DrawCommandKind.Polyline or DrawCommandKind.Quad => $"{Layer} {Kind} points {PointStart}+{PointCount} {Color}",
         DrawCommandKind.Particles => $"{Layer} Particles {PointStart}+{PointCount}",
         _ => $"{Layer} {Kind} ({X}, {Y}, {Width}, {Height}) {Color}",

@@ -29,7 +29,10 @@ public enum DrawCommandKind : byte
     /// </summary>
     Quad,
 
-    /// <summary><see cref="DrawCommand.Text"/> at <see cref="DrawCommand.FontSize"/> pixels, placed in the rectangle by <see cref="DrawCommand.Alignment"/>.</summary>
+    /// <summary>
+    /// <see cref="DrawCommand.Text"/> at <see cref="DrawCommand.FontSize"/> pixels, placed in the rectangle by
+    /// <see cref="DrawCommand.Alignment"/>; an empty rectangle (a world label) places the text's matching point on its corner.
+    /// </summary>
     Text,
 
     /// <summary>Limits the following commands to the rectangle intersected with any enclosing clip, until the matching <see cref="PopClip"/>.</summary>

@@ -14,9 +14,11 @@ public sealed class DrawList
     private DrawCommand[] _commands;
     private Vector2[] _points;
     private DrawParticle[] _particles;
+    private char[] _chars;
     private int _count;
     private int _pointCount;
     private int _particleCount;
+    private int _charCount;
 
     /// <summary>Makes an empty list.</summary>
     public DrawList()
@@ -24,6 +26,7 @@ public sealed class DrawList
         _commands = new DrawCommand[64];
         _points = new Vector2[64];
         _particles = [];
+        _chars = new char[256];
     }
 
     /// <summary>The list the last render step built (empty before the first frame).</summary>
@@ -67,6 +70,7 @@ public sealed class DrawList
         _count = 0;
         _pointCount = 0;
         _particleCount = 0;
+        _charCount = 0;
         Layer = DrawLayer.World;
     }
 
@@ -86,7 +90,11 @@ public sealed class DrawList
         => Add(new DrawCommand { Kind = DrawCommandKind.CircleOutline, Layer = Layer, X = centerX, Y = centerY, Width = radius, Thickness = thickness, Color = color });
 
     internal void AddText(string text, float x, float y, float width, float height, int fontSize, TextAnchor alignment, Color color)
-        => Add(new DrawCommand { Kind = DrawCommandKind.Text, Layer = Layer, X = x, Y = y, Width = width, Height = height, Text = text, FontSize = fontSize, Alignment = alignment, Color = color });
+        => Add(new DrawCommand { Kind = DrawCommandKind.Text, Layer = Layer, X = x, Y = y, Width = width, Height = height, Text = text, TextChars = text.AsMemory(), FontSize = fontSize, Alignment = alignment, Color = color });
+
+    /// <summary>Adds text given as characters; the list keeps a copy until it is rebuilt.</summary>
+    internal void AddText(ReadOnlySpan<char> text, float x, float y, float width, float height, int fontSize, TextAnchor alignment, Color color)
+        => Add(new DrawCommand { Kind = DrawCommandKind.Text, Layer = Layer, X = x, Y = y, Width = width, Height = height, TextChars = CopyChars(text), FontSize = fontSize, Alignment = alignment, Color = color });
 
     /// <summary>Adds a quad; corners in the order bottom-left, top-left, top-right, bottom-right of the sprite.</summary>
     internal void AddQuad(Vector2 bottomLeft, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Color color, string? textureKey)
@@ -152,8 +160,12 @@ public sealed class DrawList
         for (int i = 0; i < src.Length; i++)
         {
             ref readonly var c = ref src[i];
-            dst[i] = c.PointCount == 0 ? c
-                : c with { PointStart = c.PointStart + (c.Kind == DrawCommandKind.Particles ? particleBase : pointBase) };
+            if (c.PointCount != 0)
+                dst[i] = c with { PointStart = c.PointStart + (c.Kind == DrawCommandKind.Particles ? particleBase : pointBase) };
+            else if (c.Kind == DrawCommandKind.Text && c.Text is null)
+                dst[i] = c with { TextChars = CopyChars(c.TextChars.Span) };
+            else
+                dst[i] = c;
         }
         _count += other._count;
     }
@@ -164,6 +176,23 @@ public sealed class DrawList
         if (_count == _commands.Length)
             Grow();
         _commands[_count++] = command;
+    }
+
+    private ReadOnlyMemory<char> CopyChars(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty)
+            return default;
+        if (_charCount + text.Length > _chars.Length)
+        {
+            // Commands added before keep reading the old array; the copy makes the new one hold the whole frame.
+            var grown = new char[Math.Max(_chars.Length * 2, _charCount + text.Length)];
+            _chars.AsSpan(0, _charCount).CopyTo(grown);
+            _chars = grown;
+        }
+        text.CopyTo(_chars.AsSpan(_charCount));
+        var copy = new ReadOnlyMemory<char>(_chars, _charCount, text.Length);
+        _charCount += text.Length;
+        return copy;
     }
 
     private int ReservePoints(int n)

@@ -55,8 +55,9 @@ internal static class FrameRenderer
     }
 
     /// <summary>
-    /// The test kit's reset: empties both lists, forgets every renderer (and playing particle system), camera and canvas (the scenes holding them
-    /// are dropped without destroys) and the GUI's pressed and focused controls.
+    /// The test kit's reset: empties both lists, forgets every renderer (and playing particle system), camera and
+    /// canvas (the scenes holding them are dropped without destroys), the GUI's pressed and focused controls and the
+    /// buttons held over the UI.
     /// </summary>
     internal static void Reset()
     {
@@ -69,5 +70,6 @@ internal static class FrameRenderer
         s_gui.Clear();
         s_guiPending = false;
         Gui.Gui.Reset();
+        UI.UiPointer.Reset();
     }
 }

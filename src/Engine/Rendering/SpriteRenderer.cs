@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws a coloured rectangle, or a sprite's texture tinted by <see cref="Color"/>, centred on its transform in
 /// the transform's x-y plane: <see cref="Size"/> world units wide and high before the transform's scale and
-/// rotation. Main thread only.
+/// rotation. A property block (<see cref="Renderer.SetPropertyBlock"/>) tints and fades it further. Main thread only.
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -78,7 +78,8 @@ public sealed class SpriteRenderer : Renderer
 
     internal override void Draw(DrawList list, in CameraView view, int screenHeight)
     {
-        if (Color.a <= 0f)
+        var color = ApplyPropertyBlock(Color, Color.White);
+        if (color.a <= 0f)
             return;
         Span<Vector3> world = stackalloc Vector3[4];
         GetWorldCorners(world);
@@ -96,6 +97,6 @@ public sealed class SpriteRenderer : Renderer
             (bl, tl, tr, br) = (br, tr, tl, bl);
         if (FlipY)
             (bl, tl, tr, br) = (tl, bl, br, tr);
-        list.AddQuad(screen[bl], screen[tl], screen[tr], screen[br], Color, TextureKey);
+        list.AddQuad(screen[bl], screen[tl], screen[tr], screen[br], color, TextureKey);
     }
 }

@@ -22,7 +22,9 @@ namespace Engine.Scenes;
 /// </list>
 /// Switching a tree on or off, and destroying it, calls the parent's behaviours before the children's, and an
 /// object's behaviours in the order they were added. <see cref="OnApplicationPause"/>, <see cref="OnApplicationFocus"/>
-/// and <see cref="OnApplicationQuit"/> go to every enabled behaviour on an active object. A behaviour is on a
+/// and <see cref="OnApplicationQuit"/> go to every enabled behaviour on an active object.
+/// <see cref="OnTransformChildrenChanged"/> runs during the move itself (a child added, removed, reordered or destroyed)
+/// on every awoken, living behaviour of the parent's object, enabled or not. A behaviour is on a
 /// step's list only when its type overrides that step's method. An exception escaping a callback is logged with
 /// the behaviour as context and the loop goes on. When <see cref="Application.IsPlaying"/> is false only types
 /// marked <see cref="RunInEditModeAttribute"/> get callbacks.
@@ -112,6 +114,13 @@ public abstract class Behaviour : Component
 
     /// <summary>Called once when the application quits, before the quit event.</summary>
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Called while the direct children of this behaviour's transform change: a child moved in or out, a new sibling
+    /// order, a child taken out by its destroy. It runs inside that move, before the call that made it returns; a
+    /// behaviour that was never awoken is not called.
+    /// </summary>
+    protected virtual void OnTransformChildrenChanged() { }
 
     /// <summary>
     /// Starts a routine hosted by this behaviour; its first step runs before this returns. Allowed from
@@ -267,6 +276,20 @@ public abstract class Behaviour : Component
                 case BehaviourCallbacks.OnApplicationFocus: OnApplicationFocus(value); break;
                 case BehaviourCallbacks.OnApplicationQuit: OnApplicationQuit(); break;
             }
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, this);
+        }
+    }
+
+    internal void CallTransformChildrenChanged()
+    {
+        if (!_awoken || _removing || IsDestroyed || !TypeInfo.Has(BehaviourCallbacks.OnTransformChildrenChanged) || !CallbacksAllowed)
+            return;
+        try
+        {
+            OnTransformChildrenChanged();
         }
         catch (Exception ex)
         {

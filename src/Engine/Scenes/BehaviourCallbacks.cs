@@ -19,6 +19,7 @@ internal enum BehaviourCallbacks
     OnApplicationPause = 1 << 9,
     OnApplicationFocus = 1 << 10,
     OnApplicationQuit = 1 << 11,
+    OnTransformChildrenChanged = 1 << 12,
 }
 
 /// <summary>What the loop needs to know about a behaviour type. Main thread only.</summary>
@@ -40,6 +41,7 @@ internal sealed class BehaviourTypeInfo
         ("OnApplicationPause", new[] { typeof(bool) }, BehaviourCallbacks.OnApplicationPause),
         ("OnApplicationFocus", new[] { typeof(bool) }, BehaviourCallbacks.OnApplicationFocus),
         ("OnApplicationQuit", Type.EmptyTypes, BehaviourCallbacks.OnApplicationQuit),
+        ("OnTransformChildrenChanged", Type.EmptyTypes, BehaviourCallbacks.OnTransformChildrenChanged),
     };
 
     private BehaviourTypeInfo(BehaviourCallbacks overrides, bool runInEditMode)

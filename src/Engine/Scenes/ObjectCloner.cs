@@ -1,11 +1,18 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.Assets;
 using Engine.Mathematics;
+using Engine.Platform;
 
 namespace Engine.Scenes;
 
-/// <summary>The deep copy behind <see cref="EngineObject.Instantiate{T}(T, Transform?)"/>. Main thread only.</summary>
+/// <summary>
+/// The deep copy behind <see cref="EngineObject.Instantiate{T}(T)"/> and its placement forms: serialized fields are
+/// copied as the serializer would store and load them, so an <see cref="ISerializationCallbackReceiver"/> (the original
+/// component or an object in its fields) gets its before-save call before its fields are read and its copy the
+/// after-load call once they are filled. A throwing callback is logged and the copy goes on. Main thread only.
+/// </summary>
 internal static class ObjectCloner
 {
     private const int MaxDepth = 10;
@@ -13,10 +20,18 @@ internal static class ObjectCloner
     // Returned by CopyValue when a value of that type is not serialized: the clone keeps its own.
     private static readonly object s_skip = new();
 
-    public static T CloneSceneObject<T>(T original, Transform? parent, bool instantiateInactive, (Vector3 Position, Quaternion Rotation)? placement)
+    /// <summary>
+    /// Copies the tree of <paramref name="original"/> and places the copy's root: at <paramref name="placement"/> (world
+    /// values; under <paramref name="parent"/> when given), else under <paramref name="parent"/> keeping the template's
+    /// local values or, with <paramref name="worldPositionStays"/>, its world values, else at the template's world values
+    /// among the active scene's roots.
+    /// </summary>
+    public static T CloneSceneObject<T>(T original, Transform? parent, bool worldPositionStays, bool instantiateInactive, (Vector3 Position, Quaternion Rotation)? placement)
         where T : EngineObject
     {
         var sourceRoot = original as SceneObject ?? ((Component)(object)original).SceneObject;
+        if (parent is not null && !EngineObject.IsAlive(parent))
+            throw new ArgumentException("The parent to instantiate under is destroyed.", nameof(parent));
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
 
@@ -26,10 +41,26 @@ internal static class ObjectCloner
         foreach (var (source, copy) in pairs)
             CopyComponent(source, copy, map);
 
-        if (parent is not null)
-            root.Transform.SetParent(parent, worldPositionStays: false);
+        var rootTransform = root.Transform;
+        var sourceTransform = sourceRoot.Transform;
         if (placement is { } p)
-            root.Transform.SetPositionAndRotation(p.Position, p.Rotation);
+        {
+            if (parent is not null)
+                rootTransform.SetParent(parent, worldPositionStays: false);
+            rootTransform.SetPositionAndRotation(p.Position, p.Rotation);
+        }
+        else if (parent is null || worldPositionStays)
+        {
+            // The copy is a root, so its local values are world values.
+            if (sourceTransform.ParentOrNull is not null)
+                rootTransform.SetLocalValues(sourceTransform.Position, sourceTransform.Rotation, sourceTransform.LossyScale);
+            if (parent is not null)
+                rootTransform.SetParent(parent, worldPositionStays: true);
+        }
+        else
+        {
+            rootTransform.SetParent(parent, worldPositionStays: false);
+        }
         if (!instantiateInactive && sourceRoot.ActiveSelf)
             root.SetActive(true);
 
@@ -88,11 +119,30 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object target, FieldInfo[] fields, Dictionary<EngineObject, EngineObject> map, int depth)
     {
+        if (source is ISerializationCallbackReceiver before)
+            RunCallback(before, beforeSave: true);
         foreach (var f in fields)
         {
             var value = CopyValue(f.GetValue(source), map, depth);
             if (!ReferenceEquals(value, s_skip))
                 f.SetValue(target, value);
+        }
+        if (target is ISerializationCallbackReceiver after)
+            RunCallback(after, beforeSave: false);
+    }
+
+    private static void RunCallback(ISerializationCallbackReceiver receiver, bool beforeSave)
+    {
+        try
+        {
+            if (beforeSave)
+                receiver.OnBeforeSerialize();
+            else
+                receiver.OnAfterDeserialize();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, receiver as EngineObject);
         }
     }
 

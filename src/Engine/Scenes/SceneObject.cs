@@ -299,6 +299,18 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Calls the behaviours' children-changed callback; a callback may add or remove components.</summary>
+    internal void RaiseTransformChildrenChanged()
+    {
+        if (IsDestroyed)
+            return;
+        for (int i = 1; i < _components.Count; i++)
+        {
+            if (_components[i] is Behaviour behaviour)
+                behaviour.CallTransformChildrenChanged();
+        }
+    }
+
     /// <summary>Moves a freshly created root under <paramref name="parent"/> while a clone is built: no callbacks, no world-position keeping.</summary>
     internal void MoveUnderForClone(SceneObject parent)
     {

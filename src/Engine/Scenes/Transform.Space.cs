@@ -217,6 +217,15 @@ public partial class Transform
             children[i].MarkChanged();
     }
 
+    /// <summary>Sets all three local values at once, for a clone.</summary>
+    internal void SetLocalValues(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        MarkChanged();
+    }
+
     /// <summary>Copies the local values of <paramref name="source"/>, for a clone.</summary>
     internal void CopyLocalValues(Transform source)
     {

@@ -101,8 +101,8 @@ public partial class Transform : Component
         }
         MarkChanged();
 
-        oldParent?.OnChildrenChanged();
-        parent?.OnChildrenChanged();
+        oldParent?.RaiseChildrenChanged();
+        parent?.RaiseChildrenChanged();
         OnParentChanged(oldParent);
         owner.RefreshHierarchyActivation();
     }
@@ -133,7 +133,7 @@ public partial class Transform : Component
             return;
         list.RemoveAt(current);
         list.Insert(index, this);
-        _parent?.OnChildrenChanged();
+        _parent?.RaiseChildrenChanged();
     }
 
     /// <summary>Moves this transform first among its siblings.</summary>
@@ -178,6 +178,13 @@ public partial class Transform : Component
     /// <summary>Called after a child was added, removed or reordered.</summary>
     protected virtual void OnChildrenChanged() { }
 
+    /// <summary>Tells this transform and the behaviours of its object that its children changed.</summary>
+    private void RaiseChildrenChanged()
+    {
+        OnChildrenChanged();
+        OwnerOrNull?.RaiseTransformChildrenChanged();
+    }
+
     internal List<Transform> Children => _children;
 
     internal Transform? ParentOrNull => _parent;
@@ -191,7 +198,7 @@ public partial class Transform : Component
         var oldParent = _parent;
         SiblingList.Remove(this);
         _parent = null;
-        oldParent?.OnChildrenChanged();
+        oldParent?.RaiseChildrenChanged();
     }
 
     /// <summary>Sets the parent of a transform under construction (no world-position keeping, no activation).</summary>

@@ -6,10 +6,12 @@ using Engine.Time;
 namespace Engine.UI;
 
 /// <summary>
-/// Base of the visible UI elements (<see cref="Image"/>, <see cref="Text"/>): a colour and whether UI raycasts
-/// hit it. A graphic draws when it is enabled on an active object under an enabled <see cref="Canvas"/> and has a
+/// Base of the visible UI elements (<see cref="Image"/>, <see cref="Text"/>): a colour and whether pointer hits
+/// find it. A graphic draws when it is enabled on an active object under an enabled <see cref="Canvas"/> and has a
 /// <see cref="RectTransform"/>; its alpha is multiplied by the <see cref="CanvasGroup"/>s above it and by the
-/// fade of <see cref="CrossFadeAlpha"/>. Main thread only.
+/// fade of <see cref="CrossFadeAlpha"/>. What it draws comes from <see cref="OnPopulateMesh"/>, which every frame
+/// fills a mesh in the graphic's own space; subclasses in any assembly override it (a graphic that clears the mesh
+/// draws nothing and still takes pointer hits over its rectangle, see <see cref="UiPointer"/>). Main thread only.
 /// </summary>
 public abstract class Graphic : Behaviour
 {
@@ -82,6 +84,42 @@ public abstract class Graphic : Behaviour
     /// <summary>True while the graphic itself would draw (enabled, object active); canvas and group checks come from the walk.</summary>
     internal bool IsDrawable => Enabled && !IsDestroyed && OwnerOrNull is { ActiveInHierarchy: true };
 
-    /// <summary>Adds the graphic's commands. Corners are in draw-list pixels (top-left origin); <paramref name="alpha"/> is the product of the groups above.</summary>
-    internal abstract void Populate(DrawList list, in UiQuad quad, float alpha);
+    /// <summary>
+    /// Builds what the graphic draws this frame into <paramref name="mesh"/>, which comes empty with
+    /// <see cref="UiMesh.Rect"/> set to the rect transform's rectangle. The base fills that rectangle with
+    /// <see cref="Color"/>. An exception is logged with the graphic as context and the graphic draws nothing that frame.
+    /// </summary>
+    protected virtual void OnPopulateMesh(UiMesh mesh) => mesh.AddRect(mesh.Rect, _color);
+
+    internal void PopulateMesh(UiMesh mesh) => OnPopulateMesh(mesh);
+
+    /// <summary>
+    /// Adds <paramref name="mesh"/>'s commands (the mesh this graphic built) seen through <paramref name="projection"/>;
+    /// <paramref name="alpha"/> is the product of the groups above.
+    /// </summary>
+    internal void Draw(DrawList list, UiMesh mesh, RectTransform rt, in UiProjection projection, float alpha)
+    {
+        float factor = alpha * CurrentFadeAlpha;
+        if (!(factor > 0f))
+            return;
+        foreach (ref readonly var p in mesh.Items)
+        {
+            var color = p.Color;
+            color.a *= factor;
+            if (color.a <= 0f)
+                continue;
+            var quad = projection.QuadOf(rt, p.BottomLeft, p.TopLeft, p.TopRight, p.BottomRight);
+            if (!p.IsText)
+            {
+                list.AddQuad(quad.BottomLeft, quad.TopLeft, quad.TopRight, quad.BottomRight, color, p.TextOrTexture);
+                continue;
+            }
+            int size = (int)MathF.Round(p.FontSize * quad.Scale);
+            if (size < 1)
+                continue;
+            // Rotated rectangles draw their text upright in the rectangle's bounds.
+            float x = quad.MinX, y = quad.MinY;
+            list.AddText(p.TextOrTexture!, x, y, quad.MaxX - x, quad.MaxY - y, size, p.Alignment, color);
+        }
+    }
 }

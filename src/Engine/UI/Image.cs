@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -49,16 +50,14 @@ public sealed class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "the fill amount must be a number") : Math.Clamp(value, 0f, 1f);
     }
 
-    internal override void Populate(DrawList list, in UiQuad quad, float alpha)
+    /// <summary>Fills the rectangle (or its filled part) with <see cref="Graphic.Color"/> and the sprite's texture.</summary>
+    protected override void OnPopulateMesh(UiMesh mesh)
     {
-        var color = Color;
-        color.a *= alpha * CurrentFadeAlpha;
-        if (color.a <= 0f)
-            return;
-        var bl = quad.BottomLeft;
-        var tl = quad.TopLeft;
-        var tr = quad.TopRight;
-        var br = quad.BottomRight;
+        var r = mesh.Rect;
+        var bl = new Vector2(r.x, r.y);
+        var tl = new Vector2(r.x, r.y + r.height);
+        var tr = new Vector2(r.x + r.width, r.y + r.height);
+        var br = new Vector2(r.x + r.width, r.y);
         if (_type == ImageType.Filled)
         {
             float f = _fillAmount;
@@ -68,26 +67,26 @@ public sealed class Image : Graphic
             {
                 if (_fillOrigin == 0)
                 {
-                    br = Mathematics.Vector2.LerpUnclamped(bl, br, f);
-                    tr = Mathematics.Vector2.LerpUnclamped(tl, tr, f);
+                    br = Vector2.LerpUnclamped(bl, br, f);
+                    tr = Vector2.LerpUnclamped(tl, tr, f);
                 }
                 else
                 {
-                    bl = Mathematics.Vector2.LerpUnclamped(br, bl, f);
-                    tl = Mathematics.Vector2.LerpUnclamped(tr, tl, f);
+                    bl = Vector2.LerpUnclamped(br, bl, f);
+                    tl = Vector2.LerpUnclamped(tr, tl, f);
                 }
             }
             else if (_fillOrigin == 0)
             {
-                tl = Mathematics.Vector2.LerpUnclamped(bl, tl, f);
-                tr = Mathematics.Vector2.LerpUnclamped(br, tr, f);
+                tl = Vector2.LerpUnclamped(bl, tl, f);
+                tr = Vector2.LerpUnclamped(br, tr, f);
             }
             else
             {
-                bl = Mathematics.Vector2.LerpUnclamped(tl, bl, f);
-                br = Mathematics.Vector2.LerpUnclamped(tr, br, f);
+                bl = Vector2.LerpUnclamped(tl, bl, f);
+                br = Vector2.LerpUnclamped(tr, br, f);
             }
         }
-        list.AddQuad(bl, tl, tr, br, color, _sprite?.TextureKey);
+        mesh.AddQuad(bl, tl, tr, br, Color, _sprite?.TextureKey);
     }
 }

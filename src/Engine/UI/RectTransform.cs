@@ -192,6 +192,19 @@ public sealed class RectTransform : Transform
         _hasLayout = false;
     }
 
+    /// <summary>
+    /// Sets the values a layout group drives (the pivot is the child's own). The next layout places the rectangle from
+    /// them, over any direct move of the transform since the last layout.
+    /// </summary>
+    internal void SetLayoutDriven(Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _anchoredPosition = anchoredPosition;
+        _sizeDelta = sizeDelta;
+        _hasLayout = false;
+    }
+
     protected override void OnParentChanged(Transform? oldParent)
     {
         // The reparenting set the local position (keeping the world placement or the local values);
@@ -228,7 +241,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Lays out the rect transforms below <paramref name="parent"/> after its rectangle changed.</summary>
-    private static void LayoutChildren(RectTransform parent)
+    internal static void LayoutChildren(RectTransform parent)
     {
         for (int i = 0; i < parent.ChildCount; i++)
         {

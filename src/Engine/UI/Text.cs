@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// <see cref="FontSize"/> is in canvas units (screen pixels times the canvas scale factor). Rotated rectangles draw
 /// their text upright in the rectangle's bounds. Main thread only.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ITextLabel
 {
     [SerializeField] private string? _value = "";
     [SerializeField] private int _fontSize = 14;
@@ -34,19 +34,15 @@ public sealed class Text : Graphic
         set => _alignment = value;
     }
 
-    internal override void Populate(DrawList list, in UiQuad quad, float alpha)
-    {
-        var text = Value;
-        if (string.IsNullOrEmpty(text))
-            return;
-        var color = Color;
-        color.a *= alpha * CurrentFadeAlpha;
-        if (color.a <= 0f)
-            return;
-        int size = (int)MathF.Round(_fontSize * quad.Scale);
-        if (size < 1)
-            return;
-        float x = quad.MinX, y = quad.MinY;
-        list.AddText(text, x, y, quad.MaxX - x, quad.MaxY - y, size, Alignment, color);
-    }
+    /// <summary>
+    /// The width the text needs on one line per '\n' at <see cref="FontSize"/>, in canvas units, through the host's
+    /// <see cref="TextMeasure"/>; 0 for no text.
+    /// </summary>
+    public float PreferredWidth => TextMeasure.Measure(_value, _fontSize).x;
+
+    /// <summary>The height of the text's lines at <see cref="FontSize"/>, in canvas units, through the host's <see cref="TextMeasure"/>; 0 for no text.</summary>
+    public float PreferredHeight => TextMeasure.Measure(_value, _fontSize).y;
+
+    /// <summary>Places the text in the rectangle by <see cref="Alignment"/>.</summary>
+    protected override void OnPopulateMesh(UiMesh mesh) => mesh.AddText(mesh.Rect, _value, _fontSize, _alignment, Color);
 }

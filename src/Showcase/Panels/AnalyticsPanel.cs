@@ -33,7 +33,7 @@ public sealed class AnalyticsPanel : Behaviour
     private readonly string[] _callLines = new string[ShownCalls];
     private readonly RemoteValues _remoteValues = new();
     private Task? _adaptersReady;
-    private string _stateText = "";
+    private readonly TextLine _stateText = new();
     private string _remoteText = "Remote: waiting for the configuration";
     private long _seenDevToDev = -1;
     private long _seenAppsFlyer = -1;
@@ -60,7 +60,7 @@ public sealed class AnalyticsPanel : Behaviour
         manager.Init();
         if (!manager.IsInitialized)
         {
-            _stateText = "Analytics off: no Settings/AnalyticsSettings";
+            _stateText.Set("Analytics off: no Settings/AnalyticsSettings");
             return;
         }
         // Sent before the SDKs start: it waits in the adapters' queues.
@@ -86,7 +86,7 @@ public sealed class AnalyticsPanel : Behaviour
     {
         Gui.Box(new Rect(Left, Top, Width, 312f), null);
         float x = Left + 12f, w = Width - 24f;
-        Gui.Label(new Rect(x, Top + 4f, w, 24f), _stateText, _lineStyle);
+        Gui.Label(new Rect(x, Top + 4f, w, 24f), _stateText.Chars, _lineStyle);
         Gui.Label(new Rect(x, Top + 28f, w, 24f), _remoteText, _lineStyle);
 
         float buttonTop = Top + 56f;
@@ -137,18 +137,20 @@ public sealed class AnalyticsPanel : Behaviour
         {
             int queued = 0;
             string devToDev = "off";
-            foreach (var adapter in manager.Adapters)
+            var adapters = manager.Adapters;
+            for (int i = 0; i < adapters.Count; i++)
             {
+                var adapter = adapters[i];
                 queued += adapter.PendingEventCount + adapter.PendingParameterCount;
                 if (adapter is DevToDevAdapter dtd)
                     devToDev = dtd.IsInitialized ? "ready" : "starting";
             }
             var shown = (_adaptersReady is { IsCompletedSuccessfully: true }, devToDev, queued);
-            if (shown != _shownState || _stateText.Length == 0)
+            if (shown != _shownState || _stateText.IsEmpty)
             {
                 _shownState = shown;
                 string state = shown.Item1 ? "all SDKs ready" : "waiting for the SDKs";
-                _stateText = string.Create(CultureInfo.InvariantCulture, $"Analytics: {state}; DevToDev {devToDev}; queued {queued}");
+                _stateText.Set($"Analytics: {state}; DevToDev {devToDev}; queued {queued}");
             }
         }
 

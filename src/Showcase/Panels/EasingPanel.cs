@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -62,8 +61,11 @@ public sealed class EasingPanel : Behaviour
     private int _countdownRuns;
     private int _shownTenths = -1;
     private int _shownPhase = -1;
-    private string _countdownText = "";
-    private string _phaseText = "";
+    private readonly TextLine _countdownText = new();
+    private readonly TextLine _phaseText = new();
+
+    /// <summary>How often the countdown finished; each time it starts a new job of its time event, which allocates the job.</summary>
+    public int CountdownRuns => _countdownRuns;
 
     protected override void Awake()
     {
@@ -81,10 +83,16 @@ public sealed class EasingPanel : Behaviour
         _countdownTick = OnCountdownTick;
         _countdownDone = OnCountdownDone;
         _countdown = new TimeEvent(CountdownSeconds);
-        _countdownJob = _countdown.DoJob(_countdownTick, _countdownDone);
     }
 
-    protected override void OnDestroy() => _countdownJob?.Dispose();
+    // The countdown runs while the panel is shown: a hidden page's work stops with it.
+    protected override void OnEnable() => _countdownJob = _countdown.DoJob(_countdownTick, _countdownDone);
+
+    protected override void OnDisable()
+    {
+        _countdownJob?.Dispose();
+        _countdownJob = null;
+    }
 
     protected override void Update()
     {
@@ -93,13 +101,13 @@ public sealed class EasingPanel : Behaviour
         if (phasePercent != _shownPhase)
         {
             _shownPhase = phasePercent;
-            _phaseText = string.Create(CultureInfo.InvariantCulture, $"Easing: phase {_phase:0.00}, looped back over 1.6 s");
+            _phaseText.Set($"Easing: phase {_phase:0.00}, looped back over 1.6 s");
         }
         int tenths = (int)MathF.Ceiling(_countdownLeft * 10f);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            _countdownText = string.Create(CultureInfo.InvariantCulture, $"Time event: {tenths / 10f:0.0} s left, finished {_countdownRuns}x");
+            _countdownText.Set($"Time event: {tenths / 10f:0.0} s left, finished {_countdownRuns}x");
         }
     }
 
@@ -108,7 +116,7 @@ public sealed class EasingPanel : Behaviour
         float left = Screen.Width - Width - 12f;
         Gui.Box(new Rect(left, Top, Width, Height), null);
         float x = left + 12f;
-        Gui.Label(new Rect(x, Top + 4f, Width - 24f, 24f), _phaseText, _lineStyle);
+        Gui.Label(new Rect(x, Top + 4f, Width - 24f, 24f), _phaseText.Chars, _lineStyle);
 
         for (int c = 0; c < Curves.Length; c++)
         {
@@ -122,7 +130,7 @@ public sealed class EasingPanel : Behaviour
         }
 
         float barTop = Top + 32f + 2f * (TileHeight + 22f) + 4f;
-        Gui.Label(new Rect(x, barTop, Width - 24f, 24f), _countdownText, _lineStyle);
+        Gui.Label(new Rect(x, barTop, Width - 24f, 24f), _countdownText.Chars, _lineStyle);
         float barWidth = Width - 24f;
         Gui.DrawRect(new Rect(x, barTop + 28f, barWidth, 8f), BarBack);
         Gui.DrawRect(new Rect(x, barTop + 28f, barWidth * Math.Clamp(_countdownLeft / CountdownSeconds, 0f, 1f), 8f), BarFill);

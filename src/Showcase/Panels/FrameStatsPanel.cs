@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Platform;
@@ -16,10 +15,10 @@ public sealed class FrameStatsPanel : Behaviour
     private readonly GuiStyle _lineStyle = new() { FontSize = 20, Alignment = TextAnchor.MiddleLeft };
     private float _smoothedDelta;
     private float _sinceRefresh = RefreshSeconds;
-    private string _fpsText = "FPS --";
-    private string _frameText = "Frame 0";
+    private readonly TextLine _fpsText = new(text: "FPS --");
+    private readonly TextLine _frameText = new(text: "Frame 0");
+    private readonly TextLine _screenText = new();
     private int _shownFrame = -1;
-    private string _screenText = "";
     private (int, int, float, RuntimePlatform) _shownScreen;
 
     protected override void Awake()
@@ -36,7 +35,7 @@ public sealed class FrameStatsPanel : Behaviour
         if (_sinceRefresh >= RefreshSeconds && _smoothedDelta > 0f)
         {
             _sinceRefresh = 0f;
-            _fpsText = string.Create(CultureInfo.InvariantCulture, $"FPS {1f / _smoothedDelta:0.0}  ({_smoothedDelta * 1000f:0.0} ms)");
+            _fpsText.Set($"FPS {1f / _smoothedDelta:0.0}  ({_smoothedDelta * 1000f:0.0} ms)");
         }
     }
 
@@ -46,18 +45,18 @@ public sealed class FrameStatsPanel : Behaviour
         if (frame != _shownFrame)
         {
             _shownFrame = frame;
-            _frameText = string.Create(CultureInfo.InvariantCulture, $"Frame {frame}");
+            _frameText.Set($"Frame {frame}");
         }
         var screen = (Screen.Width, Screen.Height, Screen.Dpi, Application.Platform);
-        if (screen != _shownScreen || _screenText.Length == 0)
+        if (screen != _shownScreen || _screenText.IsEmpty)
         {
             _shownScreen = screen;
-            _screenText = string.Create(CultureInfo.InvariantCulture, $"{screen.Width}x{screen.Height} px, {screen.Dpi:0} dpi, {screen.Platform}");
+            _screenText.Set($"{screen.Width}x{screen.Height} px, {screen.Dpi:0} dpi, {screen.Platform.ToString()}");
         }
         float top = Screen.Height - 112f;
         Gui.Box(new Rect(12f, top, 330f, 100f), null);
-        Gui.Label(new Rect(24f, top + 6f, 310f, 30f), _fpsText, _lineStyle);
-        Gui.Label(new Rect(24f, top + 36f, 310f, 30f), _frameText, _lineStyle);
-        Gui.Label(new Rect(24f, top + 66f, 310f, 30f), _screenText, _lineStyle);
+        Gui.Label(new Rect(24f, top + 6f, 310f, 30f), _fpsText.Chars, _lineStyle);
+        Gui.Label(new Rect(24f, top + 36f, 310f, 30f), _frameText.Chars, _lineStyle);
+        Gui.Label(new Rect(24f, top + 66f, 310f, 30f), _screenText.Chars, _lineStyle);
     }
 }

@@ -52,14 +52,5 @@ public sealed class MovingShapesPanel : Behaviour
 
     private void Place() => _orbiter.Position = new Vector3(MathF.Cos(_angle) * OrbitRadius, MathF.Sin(_angle) * OrbitRadius * 0.8f, 0f);
 
-    private SpriteRenderer Shape(string name, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(Transform, worldPositionStays: false);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
-    }
+    private SpriteRenderer Shape(string name, Vector2 size, Color color, int order) => Sprites.Create(name, Transform, size, color, order);
 }

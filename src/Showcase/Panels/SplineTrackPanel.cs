@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -88,9 +87,9 @@ public sealed class SplineTrackPanel : Behaviour
     private float _closestDistance = -1f;
     private bool _probeIsMouse;
 
-    private string _statsText = "";
+    private readonly TextLine _statsText = new();
     private (float Length, int Points, int Markers) _shownStats = (-1f, -1, -1);
-    private string _distanceText = "";
+    private readonly TextLine _distanceText = new();
     private float _shownDistance = float.NaN;
 
     /// <summary>Whether the panel draws its information box.</summary>
@@ -124,16 +123,16 @@ public sealed class SplineTrackPanel : Behaviour
         mover.Path = _spline;
         mover.Speed = CarSpeed;
         // The mover turns the car's forward axis along the track with world z as up: lay the sprites along that forward axis.
-        var body = Sprite("Body", car.Transform, new Vector2(0.62f, 0.34f), CarColor, CarOrder);
+        var body = Sprites.Create("Body", car.Transform, new Vector2(0.62f, 0.34f), CarColor, CarOrder);
         body.Transform.LocalRotation = Quaternion.LookRotation(Vector3.Up, Vector3.Right);
-        var roof = Sprite("Roof", body.Transform, new Vector2(0.24f, 0.26f), new Color(0.55f, 0.08f, 0.12f, 1f), CarOrder + 1);
+        var roof = Sprites.Create("Roof", body.Transform, new Vector2(0.24f, 0.26f), new Color(0.55f, 0.08f, 0.12f, 1f), CarOrder + 1);
         roof.Transform.LocalPosition = new Vector3(-0.06f, 0f, 0f);
 
         var flag = new SceneObject("Spawn flag");
         flag.Transform.SetParent(Transform, worldPositionStays: false);
-        var pole = Sprite("Pole", flag.Transform, new Vector2(0.06f, 0.62f), PointColor, FlagOrder);
+        var pole = Sprites.Create("Pole", flag.Transform, new Vector2(0.06f, 0.62f), PointColor, FlagOrder);
         pole.Transform.LocalPosition = new Vector3(0f, 0.31f, 0f);
-        var cloth = Sprite("Cloth", flag.Transform, new Vector2(0.32f, 0.22f), FlagColor, FlagOrder);
+        var cloth = Sprites.Create("Cloth", flag.Transform, new Vector2(0.32f, 0.22f), FlagColor, FlagOrder);
         cloth.Transform.LocalPosition = new Vector3(0.17f, 0.5f, 0f);
         var spawner = new SceneObject("Spawner");
         spawner.Transform.SetParent(Transform, worldPositionStays: false);
@@ -163,7 +162,7 @@ public sealed class SplineTrackPanel : Behaviour
         if (_shownStats != (length, points, markers))
         {
             _shownStats = (length, points, markers);
-            _statsText = string.Create(CultureInfo.InvariantCulture, $"Track {length:0.00} u, {points} points, {markers} markers");
+            _statsText.Set($"Track {length:0.00} u, {points} points, {markers} markers");
         }
         // Sized for a 720-pixel-high window and shrunk with smaller ones.
         float scale = Math.Clamp(Screen.Height / 720f, 0.5f, 1.5f);
@@ -184,16 +183,16 @@ public sealed class SplineTrackPanel : Behaviour
         if (shown != _shownDistance)
         {
             _shownDistance = shown;
-            _distanceText = string.Create(CultureInfo.InvariantCulture, $"d = {shown:0.00}");
+            _distanceText.Set($"d = {shown:0.00}");
         }
         var screen = camera.WorldToScreenPoint(_closestWorld);
-        Gui.Label(new Rect(screen.x + 12f * scale, Screen.Height - screen.y - 34f * scale, 120f * scale, 24f * scale), _distanceText, _tagStyle);
+        Gui.Label(new Rect(screen.x + 12f * scale, Screen.Height - screen.y - 34f * scale, 120f * scale, 24f * scale), _distanceText.Chars, _tagStyle);
     }
 
     private void DrawInfo(float left, float top, float width, float line, float scale)
     {
         Gui.Box(new Rect(left, top, width, 4f * line + 10f), null);
-        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText, _lineStyle);
+        Gui.Label(new Rect(left + 12f * scale, top + 5f, width - 20f * scale, line), _statsText.Chars, _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + line, width - 20f * scale, line), "Red car: by distance. Green dot: by parameter.", _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + 2f * line, width - 20f * scale, line), "A add point  R remove point  E extend", _lineStyle);
         Gui.Label(new Rect(left + 12f * scale, top + 5f + 3f * line, width - 20f * scale, line), "Space: lay the track anew", _lineStyle);
@@ -480,16 +479,5 @@ public sealed class SplineTrackPanel : Behaviour
     {
         float length = MathF.Sqrt(along.x * along.x + along.y * along.y);
         return length < 1e-6f ? Vector3.Zero : new Vector3(-along.y / length, along.x / length, 0f);
-    }
-
-    private static SpriteRenderer Sprite(string name, Transform parent, Vector2 size, Color color, int order)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Gui;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -40,11 +39,14 @@ public sealed class TimeControllerPanel : Behaviour
     private int _shownScaled = -1;
     private int _shownReal = -1;
     private float _shownScale = -1f;
-    private string _pendingText = "";
-    private string _ticksText = "";
-    private string _firedText = "";
-    private string _poolText = "Thread pool: waiting for the first tick";
-    private string _scaleText = "";
+    private readonly TextLine _pendingText = new();
+    private readonly TextLine _ticksText = new();
+    private readonly TextLine _firedText = new();
+    private readonly TextLine _poolText = new(text: "Thread pool: waiting for the first tick");
+    private readonly TextLine _scaleText = new();
+
+    /// <summary>The per-second ticks so far; each schedules callbacks and a thread-pool job, whose handles the scheduler allocates.</summary>
+    public int Ticks => _ticks;
 
     protected override void Awake()
     {
@@ -57,17 +59,24 @@ public sealed class TimeControllerPanel : Behaviour
         _realFired = () => _realCount++;
         _poolJob = SumOfSquares;
         _poolResult = OnPoolResult;
+        RefreshTexts();
+    }
+
+    // The ticks run while the panel is shown: a hidden page's work stops with it.
+    protected override void OnEnable()
+    {
         _controller.OnPerSecondUpdateEvent += _onTick;
         _controller.OnUpdateEvent += _onUpdate;
-        RefreshTexts();
+    }
+
+    protected override void OnDisable()
+    {
+        _controller.OnPerSecondUpdateEvent -= _onTick;
+        _controller.OnUpdateEvent -= _onUpdate;
     }
 
     protected override void OnDestroy()
     {
-        if (_controller is null)
-            return;
-        _controller.OnPerSecondUpdateEvent -= _onTick;
-        _controller.OnUpdateEvent -= _onUpdate;
         if (_paused)
             PauseManager.Instance.Unpause(SceneObject, _generation);
     }
@@ -83,11 +92,11 @@ public sealed class TimeControllerPanel : Behaviour
         Gui.Box(new Rect(12f, Top, Width, 208f), null);
         const float x = 24f;
         const float w = Width - 24f;
-        Gui.Label(new Rect(x, Top + 6f, w, 26f), _pendingText, _lineStyle);
-        Gui.Label(new Rect(x, Top + 32f, w, 26f), _ticksText, _lineStyle);
-        Gui.Label(new Rect(x, Top + 58f, w, 26f), _firedText, _lineStyle);
-        Gui.Label(new Rect(x, Top + 84f, w, 26f), _poolText, _lineStyle);
-        Gui.Label(new Rect(x, Top + 110f, w, 26f), _scaleText, _lineStyle);
+        Gui.Label(new Rect(x, Top + 6f, w, 26f), _pendingText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, Top + 32f, w, 26f), _ticksText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, Top + 58f, w, 26f), _firedText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, Top + 84f, w, 26f), _poolText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, Top + 110f, w, 26f), _scaleText.Chars, _lineStyle);
         if (Gui.Button(new Rect(x, Top + 146f, 140f, 36f), _paused ? "Resume" : "Pause"))
             TogglePause();
         Gui.Label(new Rect(x + 152f, Top + 146f, w - 152f, 36f), "Key: P pause", _lineStyle);
@@ -112,7 +121,7 @@ public sealed class TimeControllerPanel : Behaviour
             _controller.AddCallback(delay, _scaledFired);
         _controller.AddCallback(1f, _realFired, realtime: true);
         _controller.RunInThreadPool(_poolJob, _poolResult);
-        _ticksText = string.Create(CultureInfo.InvariantCulture, $"Per-second ticks: {_ticks} (last at {EngineTime.UnscaledTime:0.0} s)");
+        _ticksText.Set($"Per-second ticks: {_ticks} (last at {EngineTime.UnscaledTime:0.0} s)");
     }
 
     private long SumOfSquares()
@@ -129,8 +138,7 @@ public sealed class TimeControllerPanel : Behaviour
         if (result < 0)
             return;
         _poolRuns++;
-        _poolText = string.Create(CultureInfo.InvariantCulture,
-            $"Thread pool: {_poolRuns} jobs, pool thread {_poolThreadId} -> main {Environment.CurrentManagedThreadId}");
+        _poolText.Set($"Thread pool: {_poolRuns} jobs, pool thread {_poolThreadId} -> main {Environment.CurrentManagedThreadId}");
     }
 
     private void RefreshTexts()
@@ -139,21 +147,21 @@ public sealed class TimeControllerPanel : Behaviour
         if (pending != _shownPending)
         {
             _shownPending = pending;
-            _pendingText = string.Create(CultureInfo.InvariantCulture, $"Scheduler: {pending} pending callbacks");
+            _pendingText.Set($"Scheduler: {pending} pending callbacks");
         }
-        if (_ticksText.Length == 0)
-            _ticksText = "Per-second ticks: 0";
-        if (_scaledCount != _shownScaled || _realCount != _shownReal || _firedText.Length == 0)
+        if (_ticksText.IsEmpty)
+            _ticksText.Set("Per-second ticks: 0");
+        if (_scaledCount != _shownScaled || _realCount != _shownReal || _firedText.IsEmpty)
         {
             _shownScaled = _scaledCount;
             _shownReal = _realCount;
-            _firedText = string.Create(CultureInfo.InvariantCulture, $"Fired: {_scaledCount} on game time, {_realCount} on real time");
+            _firedText.Set($"Fired: {_scaledCount} on game time, {_realCount} on real time");
         }
         float scale = EngineTime.TimeScale;
-        if (scale != _shownScale || _scaleText.Length == 0)
+        if (scale != _shownScale || _scaleText.IsEmpty)
         {
             _shownScale = scale;
-            _scaleText = string.Create(CultureInfo.InvariantCulture, $"Time scale {scale:0.##}{(PauseManager.Instance.IsPaused ? ", paused" : "")}");
+            _scaleText.Set($"Time scale {scale:0.##}{(PauseManager.Instance.IsPaused ? ", paused" : "")}");
         }
     }
 }

@@ -43,11 +43,13 @@ public sealed class TitlePanel : Behaviour
         titleRect.AnchorMin = Vector2.Zero;
         titleRect.AnchorMax = Vector2.One;
         titleRect.AnchoredPosition = Vector2.Zero;
-        titleRect.SizeDelta = Vector2.Zero;
+        // Right-aligned, clear of the page buttons on the left.
+        titleRect.SizeDelta = new Vector2(-48f, 0f);
         var text = title.AddComponent<Text>();
         text.Value = TitleText;
-        text.FontSize = 30;
-        text.Alignment = TextAnchor.MiddleCenter;
+        // Small enough to stay clear of six page buttons at the default width.
+        text.FontSize = 26;
+        text.Alignment = TextAnchor.MiddleRight;
         text.Color = Color.White;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
@@ -19,80 +18,39 @@ namespace Showcase.Panels;
 /// (button or N; going off also refreshes the clock as when the app returns to the foreground), silences the local
 /// responder to watch the retry back-off (S), and refreshes the clock (F).
 /// By default the clock asks a <see cref="LocalNtpResponder"/> on 127.0.0.1; <c>--ntp-server HOST</c> and
-/// <c>--ntp-port N</c> point it at another server (see <see cref="ReadOptions"/>).
+/// <c>--ntp-port N</c> point it at another server (see <see cref="ShowcaseOptions"/>).
 /// </summary>
-public sealed class TrustedTimePanel : Behaviour
+public sealed class TrustedTimePanel : Behaviour, IUsesShowcaseOptions
 {
-    /// <summary>The option naming another NTP server (host name or IPv4 address) to ask instead of the local responder.</summary>
-    public const string ServerOption = "--ntp-server";
-
-    /// <summary>The option naming the UDP port of the server (default 123 for <see cref="ServerOption"/>).</summary>
-    public const string PortOption = "--ntp-port";
-
-    /// <summary>Usage lines of the panel's options.</summary>
-    public const string Usage =
-        "  --ntp-server HOST    ask this NTP server instead of the showcase's local responder\n" +
-        "  --ntp-port N         the NTP server's UDP port (default 123 with --ntp-server)";
-
     private const float RefreshSeconds = 0.1f;
     private const float Width = 470f;
 
     private readonly GuiStyle _lineStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
+    private string? _server;
+    private int? _port;
     private LocalNtpResponder? _responder;
     private TimeCheatPrevention? _clock;
-    private string _serverText = "";
+    private readonly TextLine _serverText = new();
+    private readonly TextLine _timeText = new();
+    private readonly TextLine _ageText = new();
     private string _sourceText = "";
-    private string _timeText = "";
-    private string _ageText = "";
     private string _networkText = "";
+    private string _localEndPoint = "";
     private float _sinceRefresh = RefreshSeconds;
 
-    /// <summary>
-    /// Reads the panel's options from <paramref name="args"/> (anywhere in the list): the server and the port, each
-    /// null when not given.
-    /// </summary>
-    /// <exception cref="FormatException">An option without a value, an empty server name or a port outside 1..65535.</exception>
-    public static (string? Server, int? Port) ReadOptions(IReadOnlyList<string> args)
+    /// <summary>Takes the NTP server and port to ask (see <see cref="ShowcaseOptions.NtpServer"/>).</summary>
+    public void UseOptions(ShowcaseOptions options)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        string? server = null;
-        int? port = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == ServerOption)
-            {
-                server = CommandLineOptions.ValueAfter(args, ref i);
-                if (server.Trim().Length == 0)
-                    throw new FormatException($"option '{ServerOption}' needs a host name or address");
-            }
-            else if (args[i] == PortOption)
-            {
-                string text = CommandLineOptions.ValueAfter(args, ref i);
-                if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value is < 1 or > 65535)
-                    throw new FormatException($"option '{PortOption}' needs a port from 1 to 65535, not '{text}'");
-                port = value;
-            }
-        }
-        return (server, port);
+        ArgumentNullException.ThrowIfNull(options);
+        _server = options.NtpServer;
+        _port = options.NtpPort;
     }
-
-    /// <summary><paramref name="args"/> without the panel's options and their values, for the window host's own parser.</summary>
-    public static string[] RemoveOwnOptions(IReadOnlyList<string> args) => CommandLineOptions.Remove(args, ServerOption, PortOption);
 
     protected override void Awake()
     {
         _lineStyle.Normal.TextColor = new Color(0.75f, 0.9f, 1f, 1f);
-        string? server;
-        int? port;
-        try
-        {
-            (server, port) = ReadOptions(Application.GetCommandLineArgs());
-        }
-        catch (FormatException ex)
-        {
-            EngineLog.Error("Trusted clock panel: " + ex.Message + "; asking the local responder instead.");
-            (server, port) = (null, null);
-        }
+        string? server = _server;
+        int? port = _port;
         if (server is null)
         {
             _responder = new LocalNtpResponder();
@@ -109,9 +67,10 @@ public sealed class TrustedTimePanel : Behaviour
                 TimeCheatPreventionSettings.BackupServers = [server];
             TimeCheatPreventionSettings.Port = port ?? TimeCheatPreventionSettings.DefaultPort;
         }
-        _serverText = _responder is null
-            ? string.Create(CultureInfo.InvariantCulture, $"NTP {server}:{TimeCheatPreventionSettings.Port}")
-            : "";
+        if (_responder is null)
+            _serverText.Set($"NTP {server}:{TimeCheatPreventionSettings.Port}");
+        else
+            _localEndPoint = _responder.EndPoint.ToString();
         _clock = CreateClock();
     }
 
@@ -144,10 +103,10 @@ public sealed class TrustedTimePanel : Behaviour
         Gui.Box(new Rect(left, top, Width, 232f), null);
         float x = left + 12f, w = Width - 24f;
         Gui.Label(new Rect(x, top + 6f, w, 26f), _sourceText, _lineStyle);
-        Gui.Label(new Rect(x, top + 32f, w, 26f), _timeText, _lineStyle);
-        Gui.Label(new Rect(x, top + 58f, w, 26f), _ageText, _lineStyle);
+        Gui.Label(new Rect(x, top + 32f, w, 26f), _timeText.Chars, _lineStyle);
+        Gui.Label(new Rect(x, top + 58f, w, 26f), _ageText.Chars, _lineStyle);
         Gui.Label(new Rect(x, top + 84f, w, 26f), _networkText, _lineStyle);
-        Gui.Label(new Rect(x, top + 110f, w, 26f), _serverText, _lineStyle);
+        Gui.Label(new Rect(x, top + 110f, w, 26f), _serverText.Chars, _lineStyle);
 
         bool online = Application.InternetReachability != NetworkReachability.NotReachable;
         if (Gui.Button(new Rect(x, top + 146f, 140f, 36f), online ? "Internet off" : "Internet on"))
@@ -210,17 +169,17 @@ public sealed class TrustedTimePanel : Behaviour
         _sourceText = clock.HasServerTime() ? "Trusted clock: server time"
             : clock.IsUsingEstimatedTime() ? "Trusted clock: estimate (stored stamp + uptime)"
             : "Trusted clock: device clock";
-        _timeText = string.Create(CultureInfo.InvariantCulture, $"UTC {clock.GetDateTimeUTC():yyyy-MM-dd HH:mm:ss.f}");
-        _ageText = clock.HasServerTime()
-            ? string.Create(CultureInfo.InvariantCulture, $"Server answer {clock.ServerTimeAge:0.0} s old")
-            : clock.IsQueryRunning
-                ? "No server time: query running"
-                : string.Create(CultureInfo.InvariantCulture, $"No server time: next query in {Math.Max(0f, clock.SecondsUntilRetry):0.0} s");
+        _timeText.Set($"UTC {clock.GetDateTimeUTC():yyyy-MM-dd HH:mm:ss.f}");
+        if (clock.HasServerTime())
+            _ageText.Set($"Server answer {clock.ServerTimeAge:0.0} s old");
+        else if (clock.IsQueryRunning)
+            _ageText.Set("No server time: query running");
+        else
+            _ageText.Set($"No server time: next query in {Math.Max(0f, clock.SecondsUntilRetry):0.0} s");
         _networkText = Application.InternetReachability == NetworkReachability.NotReachable ? "Internet: off" : "Internet: reachable";
         if (_responder is not null)
         {
-            _serverText = string.Create(CultureInfo.InvariantCulture,
-                $"Local NTP {_responder.EndPoint}: {(_responder.Silent ? "silent" : "answering")}, {_responder.AnsweredCount} answers");
+            _serverText.Set($"Local NTP {_localEndPoint}: {(_responder.Silent ? "silent" : "answering")}, {_responder.AnsweredCount} answers");
         }
     }
 }

@@ -28,6 +28,10 @@ public sealed class WaypointPanel : Behaviour
         new(6f, -2.95f, 0f), new(8f, -4.05f, 0f),
     ];
 
+    // The texts the label shows, made once: a state's name and the short cut's segment would allocate every time.
+    private static readonly string[] s_stateNames = Enum.GetNames<WaypointTracker.TrackedPath.StateEnum>();
+    private static readonly string[] s_shortCutTexts = Enumerable.Range(0, s_points.Length).Select(i => $"short cut to segment {i}").ToArray();
+
     private readonly WaypointTracker _tracker = new();
     private readonly GuiStyle _lineStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleRight };
 
@@ -36,7 +40,7 @@ public sealed class WaypointPanel : Behaviour
     private int _target;
     private bool _knocked;
     private float _wait;
-    private string _labelText = "";
+    private readonly TextLine _labelText = new();
     private string _eventText = "";
     private bool _labelDirty = true;
     private WaypointTracker.TrackedPath.StateEnum _shownState = (WaypointTracker.TrackedPath.StateEnum)(-1);
@@ -54,8 +58,6 @@ public sealed class WaypointPanel : Behaviour
 
     /// <summary>The runner's transform.</summary>
     public Transform Runner => _runner;
-
-    private SceneObject? _debugRoot;
 
     protected override void Awake()
     {
@@ -109,7 +111,7 @@ public sealed class WaypointPanel : Behaviour
         if (path is null)
             return;
         if (path.TrackedIndex > indexBefore && path.TrackedSegmentDist > 0f)
-            SetEvent("short cut to segment " + path.TrackedIndex);
+            SetEvent(s_shortCutTexts[Math.Min(path.TrackedIndex, s_shortCutTexts.Length - 1)]);
         if (_tracker.IsCompleted && _phase != Phase.Finished)
         {
             _phase = Phase.Finished;
@@ -126,26 +128,27 @@ public sealed class WaypointPanel : Behaviour
             _shownState = path.State;
             _shownIndex = path.TrackedIndex;
             _labelDirty = false;
-            _labelText = "Waypoint tracker: " + path.State + ", segment " + path.TrackedIndex + "  |  " + _eventText;
+            _labelText.Set($"Waypoint tracker: {StateName(path.State)}, segment {path.TrackedIndex}  |  {_eventText}");
         }
         float width = 560f, right = Screen.Width - 16f, top = Screen.Height - 34f;
-        Gui.Label(new Rect(right - width, top, width, 26f), _labelText, _lineStyle);
+        Gui.Label(new Rect(right - width, top, width, 26f), _labelText.Chars, _lineStyle);
     }
 
     protected override void OnDestroy() => _tracker.Clear();
 
-    // The tracker keeps its debug markers under a root object of its own: hide them with the panel.
-    protected override void OnEnable() => _debugRoot?.SetActive(true);
-
-    protected override void OnDisable()
-    {
-        _debugRoot ??= SceneObject.Find(WaypointTracker.TrackedPath.DebugRootName);
-        _debugRoot?.SetActive(false);
-    }
-
     private void StartLap()
     {
-        _tracker.Reset(s_points, debugMode: true);
+        // The first lap makes the path and its markers; the later ones start it over.
+        if (_tracker.Path is { } path)
+        {
+            path.Reset();
+            path.TrackedPoint = path.Points[path.TrackedIndex];
+            path.State = WaypointTracker.TrackedPath.StateEnum.WaitingForAttach;
+        }
+        else
+        {
+            _tracker.Reset(s_points, debugMode: true);
+        }
         Vector3 first = (s_points[1] - s_points[0]).Normalized;
         _runner.Position = s_points[0] - first;
         _target = 0;
@@ -184,6 +187,9 @@ public sealed class WaypointPanel : Behaviour
         }
         _runner.Position = position;
     }
+
+    private static string StateName(WaypointTracker.TrackedPath.StateEnum state) =>
+        (uint)state < (uint)s_stateNames.Length ? s_stateNames[(int)state] : "?";
 
     private void SetEvent(string text)
     {

@@ -9,7 +9,8 @@ namespace Showcase.Services;
 /// <summary>
 /// A small NTP server on 127.0.0.1 for the showcase, so the trusted clock has something to ask without leaving the
 /// machine (and without the privileged port 123). It answers each request with the player's wall clock as a
-/// version 3 server reply, or stays silent while <see cref="Silent"/> is set. Runs on a worker task until disposed.
+/// version 3 server reply whose originate stamp echoes the request's transmit stamp, or stays silent while
+/// <see cref="Silent"/> is set. Runs on a worker task until disposed.
 /// </summary>
 public sealed class LocalNtpResponder : IDisposable
 {
@@ -52,8 +53,11 @@ public sealed class LocalNtpResponder : IDisposable
         _ = _loop.ContinueWith(static (_, s) => ((CancellationTokenSource)s!).Dispose(), _stop, TaskScheduler.Default);
     }
 
-    /// <summary>A 48-byte server reply whose receive and transmit stamps are <paramref name="utc"/>.</summary>
-    internal static byte[] CreateReply(DateTime utc)
+    /// <summary>
+    /// A 48-byte server reply to <paramref name="request"/> (at least 48 bytes) whose receive and transmit stamps are
+    /// <paramref name="utc"/> and whose originate stamp is the request's transmit stamp.
+    /// </summary>
+    internal static byte[] CreateReply(ReadOnlySpan<byte> request, DateTime utc)
     {
         var reply = new byte[48];
         reply[0] = 0x1C; // leap 0, version 3, mode 4 (server)
@@ -65,10 +69,11 @@ public sealed class LocalNtpResponder : IDisposable
         for (int offset = 16; offset <= 40; offset += 8)
         {
             if (offset == 24)
-                continue; // the originate stamp stays zero
+                continue;
             BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(offset), seconds);
             BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(offset + 4), fraction);
         }
+        request.Slice(40, 8).CopyTo(reply.AsSpan(24));
         return reply;
     }
 
@@ -104,7 +109,7 @@ public sealed class LocalNtpResponder : IDisposable
                 continue;
             try
             {
-                await _udp.SendAsync(CreateReply(EngineTime.UtcNow), request.RemoteEndPoint, _stop.Token).ConfigureAwait(false);
+                await _udp.SendAsync(CreateReply(request.Buffer, EngineTime.UtcNow), request.RemoteEndPoint, _stop.Token).ConfigureAwait(false);
                 Interlocked.Increment(ref _answered);
             }
             catch (Exception ex) when (ex is SocketException or OperationCanceledException or ObjectDisposedException)

@@ -106,7 +106,10 @@ public class WaypointTracker
         /// <summary>The largest forward jump before detaching, and the reach of a short cut, in world units.</summary>
         public const float FROGJUMP_BIAS = 100f;
 
-        internal const string DebugRootName = "debug_root";
+        /// <summary>
+        /// The name of the root scene object the debug markers of every path live under; switch it off to hide them.
+        /// </summary>
+        public const string DebugRootName = "debug_root";
         private const float DebugScale = 0.25f;
         private const float ShortSegmentSqr = 0.1f;
 

@@ -116,6 +116,46 @@ public sealed class GuiTests : RenderingFixture
     }
 
     [Fact]
+    public void A_label_of_characters_draws_a_copy_that_later_writes_to_the_buffer_leave_alone()
+    {
+        var style = new GuiStyle { FontSize = 20, Padding = 2 };
+        var buffer = "frame 7".ToCharArray();
+        var list = GuiFrame(() =>
+        {
+            Engine.Gui.Gui.Label(new Rect(0, 0, 100, 24), buffer.AsSpan(), style);
+            buffer[6] = '8';
+            Engine.Gui.Gui.Label(new Rect(0, 30, 100, 24), buffer.AsSpan(0, 5), style);
+        });
+
+        Assert.Equal(2, list.Count);
+        Assert.Null(list[0].Text);
+        Assert.Equal("frame 7", list[0].TextChars.ToString());
+        Assert.Equal("frame", list[1].TextChars.ToString());
+        Assert.Equal((2f, 32f, 96f, 20f), (list[1].X, list[1].Y, list[1].Width, list[1].Height));
+        Assert.Equal(20, list[1].FontSize);
+    }
+
+    [Fact]
+    public void A_label_of_characters_that_change_every_frame_allocates_nothing()
+    {
+        var buffer = new char[16];
+        int frame = 0;
+        Action onGui = () =>
+        {
+            frame++;
+            frame.TryFormat(buffer, out int n);
+            Engine.Gui.Gui.Label(new Rect(0, 0, 100, 24), buffer.AsSpan(0, n));
+        };
+        GuiFrame(onGui);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            GuiFrame(onGui);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("101", DrawList.Current[0].TextChars.ToString());
+    }
+
+    [Fact]
     public void A_style_without_a_font_size_takes_the_skin_size_and_tints_reset_each_pass()
     {
         GuiFrame(() => Engine.Gui.Gui.Color = Color.Red);

@@ -27,12 +27,16 @@ public class FrameLoopTests
         var root = FrameLoop.GetDefaultLoop();
         Assert.Equal(phases, root.SubSystems.Select(s => s.Type));
         Assert.Equal(
+            [typeof(LoopPhases.PreLateUpdate.AnimatorUpdate), typeof(LoopPhases.PreLateUpdate.ScriptRunLateUpdate), typeof(LoopPhases.PreLateUpdate.ParticleSystemUpdate)],
+            root.Find(typeof(LoopPhases.PreLateUpdate))!.SubSystems.Select(s => s.Type));
+        Assert.Equal(
             new[]
             {
                 typeof(LoopPhases.PostLateUpdate.UIRectLayout), typeof(LoopPhases.PostLateUpdate.GuiPass), typeof(LoopPhases.PostLateUpdate.Render),
                 typeof(LoopPhases.PostLateUpdate.EndOfFrameRoutines), typeof(LoopPhases.PostLateUpdate.DeferredDestroy), typeof(LoopPhases.PostLateUpdate.MainThreadDrain),
             },
             root.Find(typeof(LoopPhases.PostLateUpdate))!.SubSystems.Select(s => s.Type));
+        Assert.Equal([typeof(LoopPhases.PreUpdate.UIPointerEvents)], root.Find(typeof(LoopPhases.PreUpdate))!.SubSystems.Select(s => s.Type));
     }
 
     [Fact]

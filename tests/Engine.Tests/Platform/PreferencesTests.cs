@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.Loader;
 using System.Text;
 using Engine.Platform;
 using TestKit;
@@ -187,7 +189,9 @@ public sealed class PreferencesTests : IDisposable
         Preferences.SetInt("score", 1);
         Preferences.Save();
         Restart();
-        File.WriteAllText(StorePath + ".tmp", "{\"format\":1,\"values\":{\"score\":{\"type\":\"in");
+        // The leftover may as well be another process's save in progress: it is left alone.
+        const string half = "{\"format\":1,\"values\":{\"score\":{\"type\":\"in";
+        File.WriteAllText(StorePath + ".tmp", half);
 
         Assert.Equal(1, Preferences.GetInt("score"));
         Preferences.SetInt("score", 3);
@@ -195,9 +199,111 @@ public sealed class PreferencesTests : IDisposable
         Restart();
 
         Assert.Equal(3, Preferences.GetInt("score"));
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal(half, File.ReadAllText(StorePath + ".tmp"));
         Assert.Empty(_log.OfType(LogType.Error));
     }
+
+    [Fact]
+    public void Two_stores_saving_one_file_at_once_never_fail_and_the_last_complete_save_wins()
+    {
+        const int saves = 300;
+        // A second copy of the engine has a store of its own, as a second process would.
+        var second = new AssemblyLoadContext("second writer", isCollectible: true);
+        try
+        {
+            const BindingFlags statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
+            var store = second.LoadFromAssemblyPath(typeof(Preferences).Assembly.Location).GetType(typeof(Preferences).FullName!)!;
+            Assert.NotSame(typeof(Preferences), store);
+            store.GetMethod(nameof(Preferences.ReloadFrom), statics)!.Invoke(null, [StorePath]);
+            var setInt = store.GetMethod(nameof(Preferences.SetInt), statics)!;
+            var save = store.GetMethod(nameof(Preferences.Save), statics)!;
+            var pending = store.GetField("s_dirty", statics)!;
+            Preferences.ReloadFrom(StorePath);
+
+            int secondFailures = 0;
+            using var start = new Barrier(2);
+            var thread = new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (int i = 0; i < saves; i++)
+                {
+                    setInt.Invoke(null, ["second", i]);
+                    save.Invoke(null, null);
+                    if ((bool)pending.GetValue(null)!)
+                        secondFailures++;
+                }
+            });
+            thread.Start();
+            start.SignalAndWait();
+            for (int i = 0; i < saves; i++)
+            {
+                Preferences.SetInt("first", i);
+                Preferences.Save();
+            }
+            thread.Join();
+
+            Assert.Empty(_log.OfType(LogType.Error));
+            Assert.Equal(0, secondFailures);
+            Restart();
+            Assert.Equal(saves - 1, Math.Max(Preferences.GetInt("first", -1), Preferences.GetInt("second", -1)));
+            Assert.Empty(_log.OfType(LogType.Error));
+        }
+        finally
+        {
+            second.Unload();
+        }
+    }
+
+    [Fact]
+    public void On_unix_the_store_is_readable_by_its_user_only()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        string folder = _dir.Combine("made", "here");
+        Application.PersistentDataPath = folder;
+        Restart();
+
+        Preferences.SetString("token", "secret");
+        Preferences.Save();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, Preferences.FileName)));
+        var folderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(folderMode, File.GetUnixFileMode(folder));
+
+        // A file saved by an older build keeps no wider mode after the next save.
+        File.SetUnixFileMode(Path.Combine(folder, Preferences.FileName), (UnixFileMode)0b110_100_100);
+        Preferences.SetString("token", "other");
+        Preferences.Save();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, Preferences.FileName)));
+    }
+
+    // UTF-16 units rather than strings: a lone surrogate does not survive the test runner's own text handling.
+    [Theory]
+    [InlineData(new[] { 0xD800 }, "value")]
+    [InlineData(new[] { 'a', 0xDC00, 'b' }, "value")]
+    [InlineData(new[] { 'e', 'n', 'd', 0xD83D }, "value")]
+    [InlineData(new[] { 0xDE00, 0xD83D }, "value")]
+    [InlineData(new[] { 0xD800 }, "key")]
+    public void Text_with_a_lone_surrogate_is_refused_and_nothing_is_stored(int[] units, string where)
+    {
+        string text = new(units.Select(u => (char)u).ToArray());
+        Preferences.SetString("k", "kept");
+
+        if (where == "value")
+            Assert.Equal("value", Assert.Throws<ArgumentException>(() => Preferences.SetString("k", text)).ParamName);
+        else
+            Assert.Equal("key", Assert.Throws<ArgumentException>(() => Preferences.SetInt(text, 1)).ParamName);
+
+        Assert.Equal("kept", Preferences.GetString("k"));
+        Preferences.SetString("pair", "\uD83D\uDE00");
+        Preferences.Save();
+        Restart();
+        Assert.Equal("\uD83D\uDE00", Preferences.GetString("pair"));
+        Assert.Equal(["k", "pair"], KeysOnDisk());
+    }
+
+    private string[] KeysOnDisk() =>
+        Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(StorePath))["values"]!.Children<Newtonsoft.Json.Linq.JProperty>().Select(p => p.Name).ToArray();
 
     public static TheoryData<byte[]> DamagedFiles()
     {
@@ -214,6 +320,11 @@ public sealed class PreferencesTests : IDisposable
             Encoding.UTF8.GetBytes("{\"values\":{}}"),
             Encoding.UTF8.GetBytes("{\"format\":99999999999999999999,\"values\":{}}"),
             Encoding.UTF8.GetBytes("{\"format\":2,\"values\":{}}"),
+            Encoding.UTF8.GetBytes("{\"format\":0,\"values\":{}}"),
+            Encoding.UTF8.GetBytes("{\"format\":-1,\"values\":{}}"),
+            Encoding.UTF8.GetBytes("{\"format\":1,\"values\":[{\"type\":\"int\",\"value\":5}]}"),
+            Encoding.UTF8.GetBytes("{\"format\":1,\"values\":\"a=5\"}"),
+            Encoding.UTF8.GetBytes("{\"format\":1,\"valeus\":{\"a\":{\"type\":\"int\",\"value\":5}}}"),
             new byte[] { 0xFF, 0xFE, 0x00, 0x7B, 0x80, 0x81 },
             new byte[4096],
         };

@@ -58,7 +58,7 @@ public sealed class WebRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Redirect_and_other_statuses_below_400_succeed()
+    public async Task A_followed_redirect_succeeds()
     {
         _server.Map("/old", Reply.Status(302).WithHeader("Location", "/new"));
         _server.Map("/new", Reply.Text("moved here"));
@@ -68,6 +68,72 @@ public sealed class WebRequestTests : IAsyncLifetime
         Assert.Equal(WebRequestResult.Success, request.Result);
         Assert.Equal(200, request.ResponseCode);
         Assert.Equal("moved here", request.Text);
+    }
+
+    [Theory]
+    [InlineData(300)]
+    [InlineData(302)]
+    [InlineData(304)]
+    [InlineData(307)]
+    public async Task A_redirect_that_cannot_be_followed_is_a_protocol_error(int status)
+    {
+        _server.Map("/nowhere", Reply.Status(status, status == 304 ? "" : "{}"));
+
+        var request = await Fetch(_server.Url("/nowhere"));
+
+        Assert.Equal(WebRequestResult.ProtocolError, request.Result);
+        Assert.Equal(status, request.ResponseCode);
+        Assert.Contains(status.ToString(), request.Error);
+    }
+
+    [Theory]
+    [InlineData(false, 1024, 1024, true)]
+    [InlineData(false, 1024, 1025, false)]
+    [InlineData(true, 1 << 20, 1 << 20, true)]
+    [InlineData(true, 1024, 1 << 20, false)]
+    [InlineData(true, 1 << 16, 64 << 20, false)]
+    public async Task A_body_is_limited_to_the_maximum_response_size_after_decompression(bool gzip, int limit, int decodedSize, bool fits)
+    {
+        byte[] decoded = new byte[decodedSize];
+        var reply = gzip ? Reply.Bytes(Gzip(decoded), "application/octet-stream").WithHeader("Content-Encoding", "gzip") : Reply.Bytes(decoded);
+        _server.Map("/big", reply);
+
+        var request = WebRequest.Get(_server.Url("/big"));
+        Assert.Equal(WebRequest.StandardMaxResponseSize, request.MaxResponseSize);
+        Assert.Equal(64L * 1024 * 1024, WebRequest.StandardMaxResponseSize);
+        request.MaxResponseSize = limit;
+        request.Timeout = 5;
+        await request.Send();
+
+        if (fits)
+        {
+            Assert.Equal(WebRequestResult.Success, request.Result);
+            Assert.Equal(decodedSize, request.Data.Length);
+            return;
+        }
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.Empty(request.Data);
+        Assert.Contains($"maximum response size of {limit} bytes", request.Error);
+    }
+
+    [Fact]
+    public void The_maximum_response_size_must_be_positive_and_is_fixed_once_sent()
+    {
+        var request = WebRequest.Get(_server.Url("/any"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => request.MaxResponseSize = 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.DefaultMaxResponseSize = -1);
+        request.Send();
+        Assert.Throws<InvalidOperationException>(() => request.MaxResponseSize = 10);
+        request.Dispose();
+    }
+
+    private static byte[] Gzip(byte[] data)
+    {
+        using var buffer = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(buffer, System.IO.Compression.CompressionLevel.SmallestSize))
+            gzip.Write(data);
+        return buffer.ToArray();
     }
 
     [Fact]

@@ -59,6 +59,33 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void Text_given_as_characters_survives_its_source_list_being_cleared_and_refilled_after_an_append()
+    {
+        var gui = new DrawList { Layer = DrawLayer.Gui };
+        gui.AddText("kept".AsSpan(), 0, 0, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
+        gui.AddText("by reference", 0, 0, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
+        var frame = new DrawList();
+
+        frame.Append(gui);
+        gui.Clear();
+        gui.AddText("overwritten".AsSpan(), 0, 0, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
+
+        Assert.Equal("kept", frame[0].TextChars.ToString());
+        Assert.Equal("by reference", frame[1].Text);
+        Assert.Equal("by reference", frame[1].TextChars.ToString());
+    }
+
+    [Fact]
+    public void Text_given_as_characters_past_the_list_s_room_keeps_what_came_before()
+    {
+        var list = new DrawList();
+        var texts = Enumerable.Range(0, 100).Select(i => $"line {i} of a long frame of text").ToArray();
+        foreach (var text in texts)
+            list.AddText(text.AsSpan(), 0, 0, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
+        Assert.Equal(texts, list.Commands.ToArray().Select(c => c.TextChars.ToString()));
+    }
+
+    [Fact]
     public void A_polyline_of_fewer_than_two_points_is_dropped()
     {
         var list = new DrawList();
@@ -78,6 +105,7 @@ public sealed class DrawListTests
             {
                 list.AddRectangle(i, i, 10, 10, Color.Red);
                 list.AddText(text, i, i, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
+                list.AddText(text.AsSpan(), i, i, 10, 10, 12, TextAnchor.UpperLeft, Color.White);
                 list.AddQuad(default, default, default, default, Color.Green, null);
             }
         }
@@ -87,7 +115,7 @@ public sealed class DrawListTests
         for (int i = 0; i < 20; i++)
             Fill();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1500, list.Count);
+        Assert.Equal(2000, list.Count);
         Assert.Same(text, list[1].Text);
     }
 }

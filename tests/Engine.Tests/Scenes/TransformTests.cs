@@ -204,4 +204,75 @@ public class TransformTests
             Assert.Equal(new[] { "item.Awake", "item.OnEnable", "item.OnDisable", "item.OnEnable" }, Journal.Current.Entries);
         });
     }
+
+    [Fact]
+    public void Behaviours_hear_of_their_direct_children_changing_during_the_move_itself()
+    {
+        Journal.Current = new Journal();
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var box = new SceneObject("box").AddComponent<ChildWatcher>();
+            var other = new SceneObject("other").AddComponent<ChildWatcher>();
+            var a = new SceneObject("a").Transform;
+            var b = new SceneObject("b").Transform;
+
+            a.SetParent(box.Transform);
+            Assert.Equal(new[] { "box.children(a)" }, Journal.Current.Entries);
+            b.SetParent(box.Transform);
+            b.SetAsFirstSibling();
+            b.SetAsFirstSibling(); // already first: no change
+            new SceneObject("deep").Transform.SetParent(a); // a grandchild: box is not told
+            a.SetParent(other.Transform);
+            Assert.Equal(new[] { "box.children(a)", "box.children(a,b)", "box.children(b,a)", "box.children(b)", "other.children(a)" }, Journal.Current.Entries);
+
+            Journal.Current.Clear();
+            box.Enabled = false;
+            EngineObject.DestroyImmediate(b.SceneObject);
+            Assert.Equal(new[] { "box.children()" }, Journal.Current.Entries);
+            EngineObject.Destroy(a.SceneObject);
+        });
+        host.Step();
+        Assert.Equal(new[] { "box.children()", "other.children()" }, Journal.Current.Entries);
+    }
+
+    [Fact]
+    public void A_behaviour_never_awoken_is_not_told_and_a_throwing_one_is_logged_while_the_move_completes()
+    {
+        Journal.Current = new Journal();
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var sleeping = new SceneObject("sleeping");
+            sleeping.SetActive(false);
+            sleeping.AddComponent<ChildWatcher>();
+            new SceneObject("x").Transform.SetParent(sleeping.Transform);
+            Assert.Empty(Journal.Current.Entries);
+
+            var loud = new SceneObject("loud");
+            loud.AddComponent<ThrowingWatcher>();
+            loud.AddComponent<ChildWatcher>();
+            var y = new SceneObject("y").Transform;
+            y.SetParent(loud.Transform);
+            Assert.Same(loud.Transform, y.Parent);
+            Assert.Equal(new[] { "loud.children(y)" }, Journal.Current.Entries);
+        });
+        Assert.Single(host.Log.OfType(Engine.Platform.LogType.Exception));
+    }
+
+    private sealed class ChildWatcher : Behaviour
+    {
+        protected override void OnTransformChildrenChanged()
+        {
+            var names = new List<string>();
+            foreach (var c in Transform)
+                names.Add(c.Name);
+            Journal.Write($"{Name}.children({string.Join(",", names)})");
+        }
+    }
+
+    private sealed class ThrowingWatcher : Behaviour
+    {
+        protected override void OnTransformChildrenChanged() => throw new InvalidOperationException("boom");
+    }
 }

@@ -69,11 +69,14 @@ public class ColorExtensionsTests
         Assert.Equal("<color=#FFFFFFFF></color>", ((object?)null).GetColored(Color.White));
     }
 
-    [Fact]
-    public void The_formats_place_the_value_then_the_colour()
+    [Theory]
+    [InlineData("red", false)]
+    [InlineData("#FF0000", false)]
+    [InlineData("FF0000", true)]
+    public void Formatting_with_the_public_formats_gives_the_helpers_tag(string color, bool bareHex)
     {
-        Assert.Equal("<color={1}>{0}</color>", StringColorFormatter.ColoredTextFormat);
-        Assert.Equal("<color=#{1}>{0}</color>", StringColorFormatter.ColoredTextFormatWithGrid);
+        string format = bareHex ? StringColorFormatter.ColoredTextFormatWithGrid : StringColorFormatter.ColoredTextFormat;
+        Assert.Equal(5.GetColored(color), string.Format(format, 5, color));
     }
 
     [Fact]

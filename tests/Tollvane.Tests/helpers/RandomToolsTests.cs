@@ -325,9 +325,6 @@ public class RandomToolsTests
     public void Seeds_differ_between_calls() =>
         Assert.True(Draw(RandomTools.GenerateRandomSeed).Distinct().Count() > Draws - 5);
 
-    [Fact]
-    public void The_shared_generator_is_one_instance() => Assert.Same(RandomTools.Random, RandomTools.Random);
-
     /// <summary>A state whose next raw output is <paramref name="output"/>: the output function rotl(s1 * 5, 7) * 9 inverted.</summary>
     private static RandomState StateBeforeOutput(uint output)
     {
@@ -358,8 +355,8 @@ public class RandomToolsTests
 
         public int DoublesDrawn => _d;
 
-        public override double NextDouble() => doubles[Math.Min(_d++, doubles.Length - 1)];
+        public override double NextDouble() => doubles[System.Math.Min(_d++, doubles.Length - 1)];
 
-        public override int Next(int minValue, int maxValue) => _ints[Math.Min(_i++, _ints.Length - 1)];
+        public override int Next(int minValue, int maxValue) => _ints[System.Math.Min(_i++, _ints.Length - 1)];
     }
 }

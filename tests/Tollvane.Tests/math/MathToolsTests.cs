@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Engine.Platform;
 using static MathTools;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class MathToolsTests
 {
@@ -308,7 +308,7 @@ public sealed class MathToolsTests
             for (int i = 1; i < expected.Count; i++)
             {
                 var diff = expected[i] - expected[i - 1];
-                if (Math.Abs(diff.x) + Math.Abs(diff.y) == 2)
+                if (System.Math.Abs(diff.x) + System.Math.Abs(diff.y) == 2)
                 {
                     // Exactly through a corner: either side cell is fine.
                     var side = walked[++j].Cell;
@@ -565,8 +565,8 @@ public sealed class MathToolsTests
         {
             if (delta == 0)
                 return;
-            double lo = Math.Min(start, start + delta), hi = Math.Max(start, start + delta);
-            for (double k = Math.Floor(lo) + 1; k <= hi; k++)
+            double lo = System.Math.Min(start, start + delta), hi = System.Math.Max(start, start + delta);
+            for (double k = System.Math.Floor(lo) + 1; k <= hi; k++)
                 ts.Add((k - start) / delta);
         }
         Crossings(fx, dx);
@@ -578,7 +578,7 @@ public sealed class MathToolsTests
             if (ts[i] - ts[i - 1] < 1e-12)
                 continue;
             double t = (ts[i] + ts[i - 1]) * 0.5;
-            var cell = new Vector2Int((int)Math.Floor(fx + dx * t), (int)Math.Floor(fy + dy * t));
+            var cell = new Vector2Int((int)System.Math.Floor(fx + dx * t), (int)System.Math.Floor(fy + dy * t));
             if (cells.Count == 0 || cells[^1] != cell)
                 cells.Add(cell);
         }

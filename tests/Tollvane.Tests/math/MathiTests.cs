@@ -1,4 +1,4 @@
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class MathiTests
 {

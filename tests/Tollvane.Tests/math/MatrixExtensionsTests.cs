@@ -2,7 +2,7 @@ using CsCheck;
 using Engine.Mathematics;
 using Tollvane.Tools.MatrixExtensions;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class MatrixExtensionsTests
 {

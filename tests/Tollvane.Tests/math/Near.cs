@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 /// <summary>Tolerant assertions for float results.</summary>
 internal static class Near

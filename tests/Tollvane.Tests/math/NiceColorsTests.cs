@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class NiceColorsTests
 {

@@ -1,7 +1,7 @@
 using Engine.Mathematics;
 using Tollvane.Tools.NumericExtensions;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class NumericExtensionsTests
 {

@@ -2,7 +2,7 @@ using Engine.Mathematics;
 using Tollvane.Tools.BoundsExtensions;
 using Tollvane.Tools.RectExtensions;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 public sealed class RectAndBoundsExtensionsTests
 {

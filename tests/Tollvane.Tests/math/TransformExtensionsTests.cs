@@ -4,7 +4,7 @@ using Engine.Scenes;
 using TestKit;
 using Tollvane.Tools.TransformExtensions;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 [Collection(FrameworkState.Collection)]
 public sealed class TransformExtensionsTests : IDisposable
@@ -69,7 +69,7 @@ public sealed class TransformExtensionsTests : IDisposable
                 child.SceneObject.AddComponent<DestroyProbe>().Order = order;
             parent.DestroyAllChildrenImmediate(skip);
             Assert.Equal(kept, parent.GetAllChildren().Select(t => t.Name));
-            Assert.Equal(all.Skip(Math.Max(skip, 0)).Reverse().Select(t => t.Name), order);
+            Assert.Equal(all.Skip(System.Math.Max(skip, 0)).Reverse().Select(t => t.Name), order);
         });
     }
 

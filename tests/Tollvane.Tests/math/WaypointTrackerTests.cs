@@ -7,7 +7,7 @@ using TestKit;
 using Tollvane.Tools;
 using State = Tollvane.Tools.WaypointTracker.TrackedPath.StateEnum;
 
-namespace Tollvane.Tests.MathHelpers;
+namespace Tollvane.Tests.Math;
 
 [Collection(FrameworkState.Collection)]
 public sealed class WaypointTrackerTests : IDisposable

@@ -11,6 +11,9 @@ public sealed class Material
     /// <summary>The property the wireframe shader draws with.</summary>
     public const string ColorProperty = "u_vColor";
 
+    /// <summary>The float property that multiplies the drawn alpha; set it through a <see cref="MaterialPropertyBlock"/>.</summary>
+    public const string AlphaProperty = "u_fAlpha";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
     /// <summary>A material with its main colour set to <paramref name="color"/>.</summary>

@@ -4,7 +4,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> as a wireframe through the main camera: each line in the colour of its
-/// <see cref="Material"/>'s <see cref="Material.ColorProperty"/>, <see cref="LineThickness"/> pixels wide. A line
+/// <see cref="Material"/>'s <see cref="Material.ColorProperty"/> (or its property block's, see
+/// <see cref="Renderer.SetPropertyBlock"/>), <see cref="LineThickness"/> pixels wide. A line
 /// with an end behind the camera or outside its depth range is left out. Main thread only.
 /// </summary>
 public sealed class MeshRenderer : Renderer
@@ -39,7 +40,7 @@ public sealed class MeshRenderer : Renderer
         var mesh = Mesh;
         if (mesh is null)
             return;
-        Color color = _material.Color;
+        Color color = ApplyPropertyBlock(Color.White, _material.Color);
         if (color.a <= 0f)
             return;
         var vertices = mesh.Vertices;

@@ -1,8 +1,12 @@
+using System.Collections.Concurrent;
 using Engine;
+using Engine.Async;
 using Engine.Platform;
 using Engine.Scenes;
 using Tollvane.Analytics.Adapters;
 using Tollvane.Analytics.Events;
+using Tollvane.AppModules.Core.Nodes;
+using Tollvane.Tools.TimeManagement;
 
 namespace Tollvane.Analytics;
 
@@ -12,7 +16,12 @@ namespace Tollvane.Analytics;
 /// <see cref="AnalyticsRemoteValuesProxy"/>, then await <see cref="InitAdaptersAsync"/>. Until an adapter's SDK is ready
 /// it queues what it receives. Errors and exceptions that reach the engine's log outside the editor are sent as
 /// "errorMessage" events. The manager catches nothing: an adapter's exception reaches the caller and the adapters
-/// behind it miss that event. Lives on its own object "[Analytics Manager]", kept across scene loads. Main thread only.
+/// behind it miss that event. Lives on its own object "[Analytics Manager]", kept across scene loads.
+/// <para>Main-thread code. <see cref="ProcessEvent"/>, <see cref="Init"/>, <see cref="InitAdaptersAsync"/>,
+/// <see cref="Set"/> and <see cref="SetOnce"/> may be called from any thread: a call made off the main thread is
+/// handed to the main thread (through the time controller's <see cref="TimeController.CallFromMainThread(Action)"/>
+/// once the manager knows the controller, else at the end of the frame) and runs there in the order each thread made
+/// its calls; an adapter's exception in such a call is logged instead of reaching the caller.</para>
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
@@ -22,6 +31,8 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>The warning logged when an event or property finds no adapter.</summary>
     public const string NoAdaptersWarning = "Analytics adapters count is zero";
 
+    private static readonly string s_settingsPath = ModuleRootNode.GetResourcePath(ModuleRootNode.ResourceDir, typeof(AnalyticsSettings));
+
     private static AnalyticsManager? _instance;
 
     // Sends in progress (fan-outs and queue replays), main thread. Errors logged during a send are held and handed on
@@ -29,6 +40,12 @@ public sealed class AnalyticsManager : Behaviour
     private static int s_sendDepth;
     private static bool s_sendingError;
     private static readonly List<HeldMessage> s_heldErrors = new();
+
+    // Calls made off the main thread, in the order they were made; each hand-over asks the main thread for one drain,
+    // and a drain runs every call queued so far, so a request lost with a destroyed controller strands nothing.
+    private static readonly ConcurrentQueue<HandedCall> s_handedCalls = new();
+    private static readonly Action s_drainHandedCalls = DrainHandedCalls;
+    private static volatile TimeController? s_controller;
 
     private readonly List<BaseAdapter> _adapters = new();
     private readonly LogMessageHandler _logHandler;
@@ -42,18 +59,23 @@ public sealed class AnalyticsManager : Behaviour
 
     /// <summary>
     /// The manager; when none exists or it was destroyed, creates one on a new object "[Analytics Manager]" kept across
-    /// scene loads. A new manager has no adapters until <see cref="Init"/> runs on it.
+    /// scene loads. A new manager has no adapters until <see cref="Init"/> runs on it. Off the main thread it only
+    /// returns a live manager.
     /// </summary>
+    /// <exception cref="InvalidOperationException">Read off the main thread while no live manager exists.</exception>
     public static AnalyticsManager Instance
     {
         get
         {
-            if (!IsAlive(_instance))
-            {
-                var host = new SceneObject(HostObjectName);
-                _instance = host.AddComponent<AnalyticsManager>();
-                SceneManager.KeepAcrossLoads(host);
-            }
+            var instance = _instance;
+            if (IsAlive(instance))
+                return instance;
+            if (IsOffMainThread)
+                throw new InvalidOperationException(
+                    "AnalyticsManager.Instance can only create the manager on the main thread; read it there first, or send events with AnalyticsManager.ProcessEvent.");
+            var host = new SceneObject(HostObjectName);
+            _instance = host.AddComponent<AnalyticsManager>();
+            SceneManager.KeepAcrossLoads(host);
             return _instance;
         }
     }
@@ -77,12 +99,19 @@ public sealed class AnalyticsManager : Behaviour
     /// </summary>
     public void Init()
     {
+        if (IsOffMainThread)
+        {
+            HandOver(new HandedCall(HandedKind.Init, this, null, null, null, null));
+            return;
+        }
         if (_initialized)
             return;
         var settings = AnalyticsSettings.Instance;
         if (settings is null)
         {
-            EngineLog.Warning("AnalyticsManager: there is no analytics settings asset at \"Settings/AnalyticsSettings\"; analytics stays off.", this);
+            // A file that is there but damaged has had its error logged already.
+            if (!Engine.Assets.Resources.HasUnreadableAsset(s_settingsPath))
+                EngineLog.Warning($"AnalyticsManager: there is no analytics settings asset at \"{s_settingsPath}\"; analytics stays off.", this);
             return;
         }
         if (!_logHooked)
@@ -100,10 +129,17 @@ public sealed class AnalyticsManager : Behaviour
 
     /// <summary>
     /// Starts every adapter with <see cref="AnalyticsRemoteValuesProxy"/> (so set it first) and returns a task that
-    /// completes when all are ready; there is no time-out. Later calls return the first call's task.
+    /// completes when all are ready; there is no time-out. Later calls return the first call's task. Called off the main
+    /// thread, the start runs on the main thread and the returned task follows the one it gives there.
     /// </summary>
     public Task InitAdaptersAsync()
     {
+        if (IsOffMainThread)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            HandOver(new HandedCall(HandedKind.InitAdapters, this, null, null, null, done));
+            return done.Task;
+        }
         if (_adaptersInitialized)
             return _adaptersInitTask ?? Task.CompletedTask;
         _adaptersInitialized = true;
@@ -127,6 +163,11 @@ public sealed class AnalyticsManager : Behaviour
     public static void ProcessEvent(IAnalyticsEvent analyticsEvent)
     {
         ArgumentNullException.ThrowIfNull(analyticsEvent);
+        if (IsOffMainThread)
+        {
+            HandOver(new HandedCall(HandedKind.Event, null, analyticsEvent, null, null, null));
+            return;
+        }
         Instance.Send(analyticsEvent);
     }
 
@@ -173,6 +214,30 @@ public sealed class AnalyticsManager : Behaviour
         s_sendDepth = 0;
         s_sendingError = false;
         s_heldErrors.Clear();
+        s_handedCalls.Clear();
+        s_controller = null;
+    }
+
+    private static bool IsOffMainThread => MainThread.IsSet && !MainThread.IsCurrent;
+
+    private static void HandOver(HandedCall call)
+    {
+        s_handedCalls.Enqueue(call);
+        var controller = s_controller;
+        if (IsAlive(controller))
+            controller.CallFromMainThread(s_drainHandedCalls);
+        else
+            MainThread.Post(s_drainHandedCalls);
+    }
+
+    // On the main thread. A call that throws leaves the rest queued for the next drain request, which every
+    // hand-over made, so the exception is logged by whoever ran this drain and nothing behind it is lost.
+    private static void DrainHandedCalls()
+    {
+        if (!IsAlive(s_controller) && TimeController.Instance is { } controller)
+            s_controller = controller;
+        while (s_handedCalls.TryDequeue(out var call))
+            call.Run();
     }
 
     private void Send(IAnalyticsEvent analyticsEvent)
@@ -197,6 +262,11 @@ public sealed class AnalyticsManager : Behaviour
     private void SetCore(string paramName, object paramValue, bool once)
     {
         ArgumentNullException.ThrowIfNull(paramName);
+        if (IsOffMainThread)
+        {
+            HandOver(new HandedCall(once ? HandedKind.SetOnce : HandedKind.Set, this, null, paramName, paramValue, null));
+            return;
+        }
         if (paramValue is null)
         {
             EngineLog.Warning($"AnalyticsManager: the user property \"{paramName}\" has no value and is not set.");
@@ -257,4 +327,59 @@ public sealed class AnalyticsManager : Behaviour
     }
 
     private readonly record struct HeldMessage(string Text, string StackTrace, LogType Type);
+
+    private enum HandedKind
+    {
+        Event,
+        Set,
+        SetOnce,
+        Init,
+        InitAdapters,
+    }
+
+    private sealed record HandedCall(HandedKind Kind, AnalyticsManager? Target, IAnalyticsEvent? Event, string? Name, object? Value, TaskCompletionSource? Done)
+    {
+        public void Run()
+        {
+            switch (Kind)
+            {
+                case HandedKind.Event:
+                    Instance.Send(Event!);
+                    break;
+                case HandedKind.Set:
+                    Target!.SetCore(Name!, Value!, once: false);
+                    break;
+                case HandedKind.SetOnce:
+                    Target!.SetCore(Name!, Value!, once: true);
+                    break;
+                case HandedKind.Init:
+                    Target!.Init();
+                    break;
+                case HandedKind.InitAdapters:
+                    Task started;
+                    try
+                    {
+                        started = Target!.InitAdaptersAsync();
+                    }
+                    catch (Exception ex)
+                    {
+                        Done!.TrySetException(ex);
+                        throw;
+                    }
+                    started.ContinueWith(static (t, state) => Follow(t, (TaskCompletionSource)state!), Done, CancellationToken.None,
+                        TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                    break;
+            }
+        }
+
+        private static void Follow(Task task, TaskCompletionSource done)
+        {
+            if (task.IsFaulted)
+                done.TrySetException(task.Exception!.InnerExceptions);
+            else if (task.IsCanceled)
+                done.TrySetCanceled();
+            else
+                done.TrySetResult();
+        }
+    }
 }

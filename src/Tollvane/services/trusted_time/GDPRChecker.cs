@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text;
 using Engine.Json;
 using Engine.Platform;
 using Engine.Time;
@@ -8,13 +7,17 @@ using Tollvane.Tools.TimeManagement;
 /// <summary>
 /// Asks whether the privacy-consent rules of the European Economic Area apply to this user: an ad network's
 /// configuration service decides from the request's origin. Every failure (no network, an error status, a reply that is
-/// not the expected JSON, a query running past <see cref="GDPRCheckerSettings.TimeoutSeconds"/>) answers true, so a
-/// caller that cannot find out treats the user as covered. Main thread only.
+/// not the expected JSON, one larger than <see cref="MaxResponseSize"/>, a query running past
+/// <see cref="GDPRCheckerSettings.TimeoutSeconds"/>) answers true, so a caller that cannot find out treats the user as
+/// covered. Main thread only.
 /// </summary>
 public static class GDPRChecker
 {
     /// <summary>The path asked on the configuration service.</summary>
     public const string QueryPath = "/getconfig/pubvendors";
+
+    /// <summary>The largest reply body read, in bytes after decompression (64 KiB); a larger one answers true.</summary>
+    public const long MaxResponseSize = 64 * 1024;
 
     /// <summary>The address asked with the default settings.</summary>
     public const string EU_QUERY_URL = GDPRCheckerSettings.DefaultConsentHost + QueryPath;
@@ -46,6 +49,7 @@ public static class GDPRChecker
         var request = WebRequest.Get(url);
         // The request also ends on its own, should the routine be stopped with its host.
         request.Timeout = (int)Math.Ceiling(timeoutSeconds);
+        request.MaxResponseSize = MaxResponseSize;
         request.Send();
         double deadline = EngineTime.RealtimeSinceStartupAsDouble + timeoutSeconds;
         while (!request.IsDone)
@@ -68,7 +72,8 @@ public static class GDPRChecker
         ResponseType? response;
         try
         {
-            response = EngineJson.FromJson<ResponseType>(Encoding.UTF8.GetString(request.Data));
+            // The decoded text: its charset applied and a byte-order mark left out.
+            response = EngineJson.FromJson<ResponseType>(request.Text);
         }
         catch (Exception ex)
         {

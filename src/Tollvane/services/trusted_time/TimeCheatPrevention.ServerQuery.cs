@@ -1,6 +1,7 @@
 using System.Net;
 using Engine.Async;
 using Engine.Platform;
+using Engine.Time;
 
 public sealed partial class TimeCheatPrevention
 {
@@ -33,9 +34,9 @@ public sealed partial class TimeCheatPrevention
             return;
         if (found)
         {
+            // The accepted reply has set the server time and its age since arrival.
             _serverTimeRetryTimer = 1f;
             _serverTimeRetryTimerNext = 1f;
-            _serverTimeLastUpdated = 0;
         }
         else
         {
@@ -94,9 +95,10 @@ public sealed partial class TimeCheatPrevention
     {
         int port = TimeCheatPreventionSettings.Port;
         int timeout = TimeCheatPreventionSettings.ReceiveTimeoutMilliseconds;
-        var (data, count) = await Task.Run(() => NtpWire.Exchange(address, port, timeout)).ConfigureAwait(false);
+        var answer = await Task.Run(() => NtpWire.Exchange(address, port, timeout)).ConfigureAwait(false);
         await MainThread.Switch();
         ThrowIfAbandoned();
+        var (data, count, sent, arrived) = answer;
         try
         {
             if (data is null || count != NtpWire.PacketSize)
@@ -105,6 +107,12 @@ public sealed partial class TimeCheatPrevention
                 return false;
             }
             Info(Format("{0} Response received, {1} bytes.", Prefix, count));
+            string? refusal = NtpWire.RefusalOf(data.AsSpan(0, count), sent);
+            if (refusal is not null)
+            {
+                Info(Format("{0} Reply refused: {1}, skipping server {2}", Prefix, refusal, address));
+                return false;
+            }
             ulong ms = NtpWire.TransmitMilliseconds(data);
             if (ms < NtpWire.FloorMilliseconds)
             {
@@ -112,15 +120,14 @@ public sealed partial class TimeCheatPrevention
                 return false;
             }
             var serverTime = NtpWire.ToDateTime(ms);
-            _serverTimeStampUtc = serverTime;
-            _serverTimeLastUpdated = 0;
+            TakeServerTime(serverTime, arrived);
             if (DebugOutput)
             {
                 Info(Format("{0} Received server time: {1} {2} (ms: {3:0})", Prefix,
                     serverTime.ToString("D", System.Globalization.CultureInfo.InvariantCulture),
                     serverTime.ToString("T", System.Globalization.CultureInfo.InvariantCulture), ms));
             }
-            StoreTimeStamp(serverTime);
+            StoreTimeStamp(GetDateTimeUTC());
             _usingDeviceTime = false;
             _callbackNeedsTriggering = true;
             return true;
@@ -129,6 +136,24 @@ public sealed partial class TimeCheatPrevention
         {
             Warn(Format("{0} Error while getting time from {1}. Will try different server. Message: {2}", Prefix, address, ex.Message));
             return false;
+        }
+    }
+
+    // The reply ages from its arrival up to the boot-clock moment of this frame's per-frame step, from which the frame
+    // times count on; one that came after that moment moves the stamp back instead, so the age stays 0 or more.
+    private void TakeServerTime(DateTime serverTime, long arrivedBootMilliseconds)
+    {
+        long reference = _frameNotedAt == EngineTime.FrameCount ? _frameBootMilliseconds : BootClock.ElapsedRealtimeMilliseconds;
+        long aged = reference - arrivedBootMilliseconds;
+        if (aged >= 0)
+        {
+            _serverTimeStampUtc = serverTime;
+            _serverTimeLastUpdated = aged / 1000.0;
+        }
+        else
+        {
+            _serverTimeStampUtc = serverTime.AddMilliseconds(aged);
+            _serverTimeLastUpdated = 0;
         }
     }
 

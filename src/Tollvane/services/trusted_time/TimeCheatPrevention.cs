@@ -59,6 +59,9 @@ public sealed partial class TimeCheatPrevention : Behaviour
     private double _deviceUpTimeDelta = -1;
     private bool _usingDeviceTime = true;
     private bool _skipFrame = true;
+    // The boot clock at this component's per-frame step and the frame it was read in: where frame time counts from.
+    private long _frameBootMilliseconds;
+    private int _frameNotedAt = -1;
 
     /// <summary>
     /// The live instance. When there is none, or it was destroyed, creates the object "TCP", adds the component (which
@@ -78,11 +81,17 @@ public sealed partial class TimeCheatPrevention : Behaviour
         }
     }
 
-    /// <summary>Seconds the server time has aged in frames, or -1 without server time.</summary>
-    internal double ServerTimeAge => _serverTimeLastUpdated;
+    /// <summary>
+    /// Seconds the server answer has aged since it arrived, summed from the frames' unscaled time; -1 while there is no
+    /// server time. Main thread only.
+    /// </summary>
+    public double ServerTimeAge => _serverTimeLastUpdated;
 
-    /// <summary>Seconds until the next query while there is no server time (0 or below: due or running).</summary>
-    internal float SecondsUntilRetry => _serverTimeRetryTimer;
+    /// <summary>
+    /// Seconds until the next server query while there is no server time; 0 or below when a query is due or running.
+    /// Main thread only.
+    /// </summary>
+    public float SecondsUntilRetry => _serverTimeRetryTimer;
 
     /// <summary>The wait after the next failed query.</summary>
     internal float NextRetryInterval => _serverTimeRetryTimerNext;
@@ -90,8 +99,8 @@ public sealed partial class TimeCheatPrevention : Behaviour
     /// <summary>Seconds until the event is raised anyway; 0 or below when not counting.</summary>
     internal float CallbackCountdown => _callbackTriggerTimeOut;
 
-    /// <summary>True while a server query runs.</summary>
-    internal bool IsQueryRunning => _serverTimeRequestRunning;
+    /// <summary>True while a server query is on its way (from the request until its answer or failure). Main thread only.</summary>
+    public bool IsQueryRunning => _serverTimeRequestRunning;
 
     /// <summary>The base of the estimate: the last confirmed (or device) stamp.</summary>
     internal DateTime LastConfirmedTimeStamp => _lastConfirmedTimeStampUTC;
@@ -197,6 +206,8 @@ public sealed partial class TimeCheatPrevention : Behaviour
 
     protected override void Update()
     {
+        _frameBootMilliseconds = BootClock.ElapsedRealtimeMilliseconds;
+        _frameNotedAt = EngineTime.FrameCount;
         if (_callbackNeedsTriggering)
             RaiseCallback();
         if (_skipFrame)

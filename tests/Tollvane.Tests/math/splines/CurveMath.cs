@@ -1,6 +1,6 @@
 using Engine.Mathematics;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 /// <summary>Reference values computed independently of the spline, in double precision.</summary>
 internal static class CurveMath
@@ -40,7 +40,7 @@ internal static class CurveMath
             double x = a * (p1.x - p0.x) + b * (p2.x - p1.x) + c * (p3.x - p2.x);
             double y = a * (p1.y - p0.y) + b * (p2.y - p1.y) + c * (p3.y - p2.y);
             double z = a * (p1.z - p0.z) + b * (p2.z - p1.z) + c * (p3.z - p2.z);
-            return Math.Sqrt(x * x + y * y + z * z);
+            return System.Math.Sqrt(x * x + y * y + z * z);
         }
     }
 }

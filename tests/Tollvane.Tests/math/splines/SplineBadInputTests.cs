@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Mathematics;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineBadInputTests : IDisposable

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using TestKit;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineChangeDetectionTests

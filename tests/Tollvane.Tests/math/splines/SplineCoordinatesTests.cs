@@ -1,6 +1,6 @@
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 public sealed class SplineCoordinatesTests
 {
@@ -22,9 +22,9 @@ public sealed class SplineCoordinatesTests
         var a = new SplineCoordinates(s1, p1);
         var b = new SplineCoordinates(s2, p2);
 
-        Assert.Equal(expected, Math.Sign(a.CompareTo(b)));
-        Assert.Equal(-expected, Math.Sign(b.CompareTo(a)));
-        Assert.Equal(expected, Math.Sign(a.CompareTo((object)b)));
+        Assert.Equal(expected, System.Math.Sign(a.CompareTo(b)));
+        Assert.Equal(-expected, System.Math.Sign(b.CompareTo(a)));
+        Assert.Equal(expected, System.Math.Sign(a.CompareTo((object)b)));
         Assert.Equal(expected < 0, a < b);
         Assert.Equal(expected > 0, a > b);
         Assert.Equal(expected <= 0, a <= b);

@@ -4,7 +4,7 @@ using Engine.Mathematics;
 using Newtonsoft.Json.Linq;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineCurveTests : IDisposable
@@ -122,7 +122,7 @@ public sealed class SplineCurveTests : IDisposable
             var a = SplineScope.SCurve[c.SegmentIndex];
             var b = SplineScope.SCurve[c.SegmentIndex + 1];
             double along = prefix[c.SegmentIndex] + CurveMath.ArcLength(a.Position, a.Handle2, b.Handle1, b.Position, c.Part);
-            Assert.True(Math.Abs(along - d) < 2e-3 * total, $"distance {d} resolves to {c}, which is {along} along the curve");
+            Assert.True(System.Math.Abs(along - d) < 2e-3 * total, $"distance {d} resolves to {c}, which is {along} along the curve");
         }
     }
 

@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Newtonsoft.Json.Linq;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineLengthTableTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine.Mathematics;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplinePointTests : IDisposable

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Tollvane.Splines;
 using Tollvane.Tests.Helpers;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 /// <summary>A control point as absolute local positions.</summary>
 internal readonly record struct Cp(Vector3 Position, Vector3 Handle1, Vector3 Handle2)

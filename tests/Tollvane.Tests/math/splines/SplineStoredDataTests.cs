@@ -3,7 +3,7 @@ using Engine.Mathematics;
 using Newtonsoft.Json.Linq;
 using Tollvane.Splines;
 
-namespace Tollvane.Tests.Splines;
+namespace Tollvane.Tests.Math.Splines;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SplineStoredDataTests : IDisposable
@@ -91,7 +91,7 @@ public sealed class SplineStoredDataTests : IDisposable
         var stored = Stored();
         stored["_segmentResolution"] = resolution;
         stored["_segmentLengths"] = new JArray(Enumerable.Repeat(2f, segments));
-        stored["_subSegmentLengths"] = new JArray(Enumerable.Repeat(2f / Math.Max(clamped, 1), subs));
+        stored["_subSegmentLengths"] = new JArray(Enumerable.Repeat(2f / System.Math.Max(clamped, 1), subs));
         stored["_totalLength"] = 6f;
 
         var spline = Load(stored);

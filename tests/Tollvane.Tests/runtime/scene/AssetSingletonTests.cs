@@ -2,7 +2,7 @@ using Engine;
 using Engine.Assets;
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 public sealed class MissingSettings : AssetSingleton<MissingSettings>
 {

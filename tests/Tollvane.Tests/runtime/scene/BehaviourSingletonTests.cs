@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Tollvane.Tools;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class BehaviourSingletonTests

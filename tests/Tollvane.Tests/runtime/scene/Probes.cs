@@ -1,7 +1,7 @@
 using Engine.Scenes;
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 /// <summary>Counts of the singleton probes' hooks, kept per type; reset by each test's constructor.</summary>
 internal static class ProbeCounts

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Scenes;
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 [Collection(FrameworkState.Collection)]
 public sealed class SceneObjectUtilsTests

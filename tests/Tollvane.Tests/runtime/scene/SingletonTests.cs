@@ -1,6 +1,6 @@
 using Tollvane.Tools;
 
-namespace Tollvane.Tests.Runtime.Scenes;
+namespace Tollvane.Tests.Runtime.Scene;
 
 public sealed class PlainService : Singleton<PlainService>
 {

@@ -1,7 +1,7 @@
 using Engine.Time;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.TimeManagement;
+namespace Tollvane.Tests.Runtime.Time;
 
 /// <summary>
 /// Arranges named delayed callbacks on the scheduler and records "frame:name" each time one runs. Delays are in

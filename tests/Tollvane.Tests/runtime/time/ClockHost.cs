@@ -17,11 +17,11 @@ internal sealed class ClockHost : IDisposable
 
     private ClockHost(HeadlessPlayerHost host) => _host = host;
 
-    public static ClockHost Start(Action<Scene>? build = null) =>
+    public static ClockHost Start(Action<Engine.Scenes.Scene>? build = null) =>
         new(HeadlessPlayerHost.Start(new HeadlessHostOptions
         {
             FirstScene = "Test",
-            Scenes = new Dictionary<string, Action<Scene>> { ["Test"] = build ?? (_ => { }) },
+            Scenes = new Dictionary<string, Action<Engine.Scenes.Scene>> { ["Test"] = build ?? (_ => { }) },
             StartupTypes = [typeof(TimeTools)],
             BeforeStart = FrameworkReset.ResetFramework,
         }));

@@ -72,7 +72,7 @@ public sealed class InterpolatedValueTests
     [InlineData(-0.5f, 5f)]
     public void A_value_from_5_set_to_7(float phase, float expected)
     {
-        float p = Math.Clamp(phase, 0f, 1f);
+        float p = System.Math.Clamp(phase, 0f, 1f);
         Assert.Equal(expected, InterpolatedFloat.Blend(5f, 7f, p));
         Assert.Equal((int)expected, InterpolatedInt.Blend(5, 7, p));
         Assert.Equal((long)expected, InterpolatedLong.Blend(5, 7, p));
@@ -124,14 +124,14 @@ public sealed class InterpolatedValueTests
         {
             long r = InterpolatedLong.Blend(a, b, p.Float);
             decimal exact = a + (b - (decimal)a) * p.Exact;
-            decimal slack = 0.5m + Math.Abs(b - (decimal)a) / 4_000_000_000_000_000m;
-            return r >= Math.Min(a, b) && r <= Math.Max(a, b) && Math.Abs(r - exact) <= slack;
+            decimal slack = 0.5m + System.Math.Abs(b - (decimal)a) / 4_000_000_000_000_000m;
+            return r >= System.Math.Min(a, b) && r <= System.Math.Max(a, b) && System.Math.Abs(r - exact) <= slack;
         });
         Gen.Select(Gen.Int, Gen.Int, phase).Sample((a, b, p) =>
         {
             int r = InterpolatedInt.Blend(a, b, p.Float);
             decimal exact = a + ((decimal)b - a) * p.Exact;
-            return r >= Math.Min(a, b) && r <= Math.Max(a, b) && Math.Abs(r - exact) <= 0.5m;
+            return r >= System.Math.Min(a, b) && r <= System.Math.Max(a, b) && System.Math.Abs(r - exact) <= 0.5m;
         });
     }
 

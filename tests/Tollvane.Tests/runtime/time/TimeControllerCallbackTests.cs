@@ -3,7 +3,7 @@ using Engine.Platform;
 using Engine.Time;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.TimeManagement;
+namespace Tollvane.Tests.Runtime.Time;
 
 [Collection(FrameworkState.Collection)]
 public sealed class TimeControllerCallbackTests

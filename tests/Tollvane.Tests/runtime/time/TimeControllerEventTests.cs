@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.Time;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.TimeManagement;
+namespace Tollvane.Tests.Runtime.Time;
 
 [Collection(FrameworkState.Collection)]
 public sealed class TimeControllerEventTests

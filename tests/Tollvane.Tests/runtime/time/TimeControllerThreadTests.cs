@@ -1,7 +1,7 @@
 using Engine.Platform;
 using Tollvane.Tools.TimeManagement;
 
-namespace Tollvane.Tests.Runtime.TimeManagement;
+namespace Tollvane.Tests.Runtime.Time;
 
 [Collection(FrameworkState.Collection)]
 public sealed class TimeControllerThreadTests

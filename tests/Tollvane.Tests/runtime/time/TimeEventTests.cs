@@ -187,7 +187,7 @@ public sealed class TimeEventTests
         Assert.Equal(500 + seconds * 1000L, finish.Plain);
         Assert.Equal(500 + seconds * 1000L, finish.Phased);
         Assert.Equal(seconds * 1000L, finish.Fixed);
-        Assert.Equal(500 + (long)Math.Round((double)(float)seconds * 1000d), finish.FromFloat);
+        Assert.Equal(500 + (long)System.Math.Round((double)(float)seconds * 1000d), finish.FromFloat);
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class TimeToolsTests
         {
             host.Frame(frameMs);
             long scaled = host.Invoke(() => TimeTools.LongTimeMs_Scaled);
-            worst = Math.Max(worst, Math.Abs(scaled - (double)timeScale * frameMs * i));
+            worst = System.Math.Max(worst, System.Math.Abs(scaled - (double)timeScale * frameMs * i));
         }
 
         var end = host.Invoke(() => (TimeTools.LongTimeMs_Scaled, TimeTools.LongTimeS_Scaled, TimeTools.DoubleTimeS_Scaled, View: new TimeTools()));
@@ -151,7 +151,7 @@ public sealed class TimeToolsTests
         Assert.Equal(expected / 1000, seen.FixedTimeS);
         Assert.Equal(expected / 1000d, seen.FixedDoubleTimeS, 9);
         Assert.Equal(steps, seen.FixedTicks);
-        long nominal = (long)Math.Round(fixedDelta * 1000d);
+        long nominal = (long)System.Math.Round(fixedDelta * 1000d);
         Assert.All(seen.Steps, s => Assert.InRange(s, nominal - 1, nominal + 1));
     }
 

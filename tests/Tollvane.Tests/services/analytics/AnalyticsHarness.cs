@@ -48,6 +48,9 @@ internal sealed class AnalyticsHarness : IDisposable
             }
             """);
 
+    /// <summary>Writes the settings file as given.</summary>
+    public void WriteRawSettings(string json) => _resources.WriteText("Settings/AnalyticsSettings.json", json);
+
     /// <summary>Runs Init on the main thread.</summary>
     public void Init() => Host.Invoke(() => AnalyticsManager.Instance.Init());
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using AppsFlyerSDK;
 using DevToDev.Analytics;
 using Engine;
@@ -85,6 +87,24 @@ public sealed class AnalyticsManagerTests : IDisposable
         _analytics.WriteSettings(AnalyticsNetworkEnum.AppsFlyer);
         _analytics.Init();
         Assert.Single(_analytics.Host.Invoke(() => AnalyticsManager.Instance.Adapters));
+    }
+
+    [Fact]
+    public void Init_with_a_malformed_settings_file_logs_one_error_without_the_bad_value_and_no_missing_asset_warning()
+    {
+        Restart(null);
+        _analytics.WriteRawSettings("""{ "Network": "Dev2Dev", "Dev2DevAndroid_Prod": { "Id": ["dtd-secret-key"] } }""");
+
+        _analytics.Init();
+        _analytics.Init();
+        _analytics.Host.Invoke(() => AnalyticsManager.ProcessEvent(new TutorialStepEvent(1)));
+
+        var error = Assert.Single(_analytics.Log(LogType.Error));
+        Assert.Contains("AnalyticsSettings.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains("'Dev2DevAndroid_Prod.Id'", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("dtd-secret-key", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(_analytics.Log(LogType.Warning), e => e.Message.Contains("no analytics settings asset", StringComparison.Ordinal));
+        Assert.False(_analytics.Host.Invoke(() => AnalyticsManager.Instance.IsInitialized));
     }
 
     [Fact]
@@ -329,6 +349,108 @@ public sealed class AnalyticsManagerTests : IDisposable
         var calls = AnalyticsHarness.Calls();
         Assert.Equal(2, calls.Length);
         Assert.All(calls, c => Assert.Equal(_analytics.Host.MainThreadId, c.ThreadId));
+    }
+
+    [Fact]
+    public void Calls_from_worker_threads_reach_the_sdks_from_the_main_thread_in_each_threads_order_with_none_lost()
+    {
+        const int workers = 6;
+        const int perThread = 1500;
+        _analytics.StartReady();
+        var manager = _analytics.Host.Invoke(() => AnalyticsManager.Instance);
+        AnalyticsHarness.ClearRecords();
+        DevToDevStandIn.Record.Capacity = 4 * (workers + 1) * perThread;
+        AppsFlyerStandIn.Record.Capacity = 4 * (workers + 1) * perThread;
+        var failures = new ConcurrentQueue<Exception>();
+        using var start = new Barrier(workers + 1);
+
+        void SendAll(string name)
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < perThread; i++)
+            {
+                try
+                {
+                    AnalyticsManager.ProcessEvent(new GameEvent(name, new IntEventParameter("seq", i), new StringEventParameter("from", name)));
+                    if (i % 100 == 0)
+                        manager.Set(name, i);
+                }
+                catch (Exception ex)
+                {
+                    failures.Enqueue(ex);
+                }
+            }
+        }
+
+        var threads = Enumerable.Range(0, workers).Select(t => new Thread(() => SendAll("w" + t))).ToArray();
+        foreach (var thread in threads)
+            thread.Start();
+        _analytics.Host.Invoke(() => SendAll("main"));
+        foreach (var thread in threads)
+            thread.Join();
+        _analytics.Host.Step(2);
+
+        Assert.Empty(failures);
+        var events = DevToDevStandIn.Record.Snapshot("CustomEvent");
+        var sent = AppsFlyerStandIn.Record.Snapshot("sendEvent");
+        Assert.All(events.Concat(sent), c => Assert.Equal(_analytics.Host.MainThreadId, c.ThreadId));
+        foreach (var name in threads.Select((_, t) => "w" + t).Append("main"))
+        {
+            var mine = events.Where(c => c.Arg<string>(0) == name).Select(c => c.Arg<Dictionary<string, object?>>(1)).ToArray();
+            Assert.Equal(Enumerable.Range(0, perThread).Select(i => (object)(long)i), mine.Select(p => p["seq"]));
+            Assert.All(mine, p => Assert.Equal(name, p["from"]));
+            var theirs = sent.Where(c => c.Arg<string>(0) == name).Select(c => c.Arg<Dictionary<string, string?>>(1)["seq"]);
+            Assert.Equal(Enumerable.Range(0, perThread).Select(i => i.ToString(CultureInfo.InvariantCulture)), theirs);
+            var properties = DevToDevStandIn.Record.Snapshot("UserCard.Set").Where(c => c.Arg<string>(0) == name).Select(c => c.Arg<long>(1));
+            Assert.Equal(Enumerable.Range(0, perThread / 100).Select(i => i * 100L), properties);
+        }
+
+        AnalyticsHarness.ClearRecords();
+        _analytics.Host.Invoke(() => EngineLog.Error("after the crowd"));
+        Assert.Single(DevToDevStandIn.Record.Snapshot("CustomEvent"), c => c.Arg<string>(0) == "errorMessage");
+    }
+
+    [Fact]
+    public void A_worker_call_whose_sdk_throws_is_logged_on_the_main_thread_and_the_calls_behind_it_still_go_out()
+    {
+        _analytics.StartReady();
+        AnalyticsHarness.ClearRecords();
+        DevToDevStandIn.Failures.Fail("Tutorial");
+
+        Exception? thrown = null;
+        var worker = new Thread(() => thrown = Record.Exception(() =>
+        {
+            AnalyticsManager.ProcessEvent(new TutorialStepEvent(1));
+            AnalyticsManager.ProcessEvent(new GameEvent("after", new StringEventParameter("k", "v")));
+        }));
+        worker.Start();
+        worker.Join();
+        _analytics.Host.Step(2);
+
+        Assert.Null(thrown);
+        Assert.Contains(_analytics.Log(LogType.Exception), e => e.Exception is SdkCallFailedException { Method: "Tutorial" });
+        Assert.Single(DevToDevStandIn.Record.Snapshot("CustomEvent"), c => c.Arg<string>(0) == "after");
+        Assert.Single(AppsFlyerStandIn.Record.Snapshot("sendEvent"), c => c.Arg<string>(0) == "after");
+    }
+
+    [Fact]
+    public void Off_the_main_thread_Instance_refuses_to_create_the_manager_and_a_worker_event_creates_it_on_the_main_thread()
+    {
+        Assert.Empty(_analytics.Host.Invoke(() => SceneManager.FindObjectsOfType<AnalyticsManager>()));
+
+        Exception? refused = null;
+        var worker = new Thread(() =>
+        {
+            refused = Record.Exception(() => AnalyticsManager.Instance);
+            AnalyticsManager.ProcessEvent(new TutorialStepEvent(1));
+        });
+        worker.Start();
+        worker.Join();
+        _analytics.Host.Step();
+
+        Assert.IsType<InvalidOperationException>(refused);
+        Assert.Equal([AnalyticsManager.HostObjectName], _analytics.Host.Invoke(() => SceneManager.FindObjectsOfType<AnalyticsManager>().Select(m => m.SceneObject.Name).ToArray()));
+        Assert.Contains(_analytics.Log(LogType.Warning), e => e.Message == AnalyticsManager.NoAdaptersWarning);
     }
 
     [Fact]

@@ -44,6 +44,9 @@ public sealed class GDPRCheckerTests : IDisposable
         { "null", HttpReply.Json("null"), true },
         { "status 500", HttpReply.Json("{\"is_request_in_eea_or_unknown\": false}", status: 500), true },
         { "status 404", HttpReply.Status(404, "{\"is_request_in_eea_or_unknown\": false}"), true },
+        { "302 without a location", HttpReply.Json("{}", status: 302), true },
+        { "byte-order mark", HttpReply.Bytes([0xEF, 0xBB, 0xBF, .. "{\"is_request_in_eea_or_unknown\": false}"u8.ToArray()], "application/json"), false },
+        { "over 64 KB", HttpReply.Json("{\"is_request_in_eea_or_unknown\": false, \"pad\": \"" + new string('x', 64 * 1024) + "\"}"), true },
     };
 
     [Theory]
@@ -57,6 +60,7 @@ public sealed class GDPRCheckerTests : IDisposable
         _host.Step(5);
 
         Assert.Equal([(expected, _host.MainThreadId)], _answers);
+        Assert.Empty(_host.Log.OfType(LogType.Exception));
         var request = Assert.Single(_server.Requests);
         Assert.Equal("GET", request.Method);
         Assert.Equal("/getconfig/pubvendors", request.Path);

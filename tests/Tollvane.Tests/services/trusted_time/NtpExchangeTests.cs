@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Engine.Async;
 using Engine.Platform;
 using TestKit;
 using Reply = TestKit.LoopbackNtpServer.Reply;
@@ -13,16 +15,28 @@ public sealed class NtpExchangeTests
     private static readonly DateTime BackupTime = new(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
     [Fact]
-    public void The_request_on_the_wire_is_48_bytes_of_0x1B_and_zeros()
+    public void The_request_on_the_wire_is_48_bytes_of_0x1B_and_zeros_but_a_random_transmit_stamp()
     {
         using var f = new TrustedTimeFixture();
         var tcp = f.Create();
         f.StepUntil(() => tcp.HasServerTime());
+        f.Host.Invoke(() =>
+        {
+            f.Host.Player.SetFocus(false);
+            f.Host.Player.SetFocus(true);
+        });
+        f.StepUntil(() => tcp.HasServerTime());
 
-        var request = Assert.Single(f.Pool1.Requests);
-        Assert.Equal(48, request.Length);
-        Assert.Equal(0x1B, request[0]);
-        Assert.All(request.Skip(1), b => Assert.Equal(0, b));
+        var requests = f.Pool1.Requests;
+        Assert.Equal(2, requests.Count);
+        foreach (var request in requests)
+        {
+            Assert.Equal(48, request.Length);
+            Assert.Equal(0x1B, request[0]);
+            Assert.All(request.Skip(1).Take(39), b => Assert.Equal(0, b));
+            Assert.NotEqual(0UL, BinaryPrimitives.ReadUInt64BigEndian(request.AsSpan(40)));
+        }
+        Assert.False(requests[0].AsSpan(40).SequenceEqual(requests[1].AsSpan(40)));
     }
 
     [Fact]
@@ -39,15 +53,43 @@ public sealed class NtpExchangeTests
 
         f.Host.Step(30, 0.25f);
         var later = f.Host.Invoke(() => tcp.GetDateTimeUTC());
-        Assert.Equal(now.AddSeconds(7.5), later);
+        Assert.Equal(7.5, (later - now).TotalSeconds, 6);
         Assert.Equal(0, f.Backup1.RequestCount + f.Backup2.RequestCount + f.Pool2.RequestCount);
+    }
+
+    [Fact]
+    public void A_reply_ages_from_its_arrival_not_from_when_the_main_thread_takes_it_up()
+    {
+        using var f = new TrustedTimeFixture(new() { DefaultReply = Reply.Time(KnownTime).UntilReleased() });
+        var tcp = f.Create();
+        f.Host.StepUntil(() => f.Pool1.RequestCount == 1, TimeSpan.FromSeconds(10), 0);
+
+        // The reply comes in between frames; the main thread takes it up in a frame half a second later.
+        f.Pool1.Release();
+        Assert.True(SpinWait.SpinUntil(() => f.Pool1.ReplyCount == 1 && MainThread.Context.PendingCount > 0, TimeSpan.FromSeconds(5)));
+        Assert.False(f.Host.Invoke(() => tcp.HasServerTime()));
+        f.Host.Step(1, 0.5f);
+
+        var (has, now) = f.Host.Invoke(() => (tcp.HasServerTime(), tcp.GetDateTimeUTC()));
+        Assert.True(has);
+        Assert.Equal(KnownTime.AddSeconds(0.5), now);
+        f.Host.Step(1, 0.25f);
+        Assert.Equal(KnownTime.AddSeconds(0.75), f.Host.Invoke(() => tcp.GetDateTimeUTC()));
     }
 
     public static TheoryData<string, Reply, string> RejectedReplies => new()
     {
         { "47 bytes", Reply.Stamp(3_913_056_000, 0, length: 47), "Server response have invalid size: 47, skipping server 127.0.0.2" },
         { "49 bytes", Reply.Stamp(3_913_056_000, 0, length: 49), "Server response have invalid size: 49, skipping server 127.0.0.2" },
-        { "all zero", Reply.Raw(new byte[48]), "Invalid result (ms: 0), skipping server 127.0.0.2" },
+        { "all-zero transmit stamp", Reply.Stamp(0, 0), "Invalid result (ms: 0), skipping server 127.0.0.2" },
+        { "all zero", Reply.Raw(new byte[48]), "Reply refused: its originate time stamp does not echo the request, skipping server 127.0.0.2" },
+        { "not echoing the request", Reply.Time(KnownTime).NotEchoing(), "Reply refused: its originate time stamp does not echo the request, skipping server 127.0.0.2" },
+        { "client mode", Reply.Time(KnownTime).WithHeader(mode: 3), "Reply refused: mode 3, not a server reply, skipping server 127.0.0.2" },
+        { "symmetric mode", Reply.Time(KnownTime).WithHeader(mode: 1), "Reply refused: mode 1, not a server reply, skipping server 127.0.0.2" },
+        { "kiss-o'-death ten years back", Reply.Time(KnownTime.AddYears(-10)).WithHeader(leap: 3, stratum: 0, referenceId: "RATE"), "Reply refused: leap indicator 3, the server's clock is not synchronised, skipping server 127.0.0.2" },
+        { "kiss-o'-death", Reply.Time(KnownTime).WithHeader(stratum: 0, referenceId: "DENY"), "Reply refused: stratum 0, kiss code \"DENY\", skipping server 127.0.0.2" },
+        { "unsynchronised", Reply.Time(KnownTime).WithHeader(leap: 3, stratum: 2), "Reply refused: leap indicator 3, the server's clock is not synchronised, skipping server 127.0.0.2" },
+        { "stratum 16", Reply.Time(KnownTime).WithHeader(stratum: 16), "Reply refused: stratum 16, skipping server 127.0.0.2" },
         // One millisecond below 1953-12-09 12:45:56.388 UTC.
         { "below the floor", Reply.Stamp(1_702_125_956, (uint)((387UL << 32) / 1000 + 1)), "Invalid result (ms: 1702125956387), skipping server 127.0.0.2" },
         // 2036-02-07 07:28:16 UTC: the seconds field has wrapped and reads as an hour after 1900.

@@ -44,6 +44,8 @@ internal sealed class TrustedTimeFixture : IDisposable
         Host = HeadlessPlayerHost.Start(new HeadlessHostOptions
         {
             StartUtc = options.DeviceStartUtc,
+            // As in a real player: the clock's stamps are read on an invariant main thread.
+            StartupTypes = [typeof(Tollvane.Tools.FixCultureRuntime)],
             BeforeStart = () =>
             {
                 Application.PersistentDataPath = Folder.Path;
