@@ -134,7 +134,7 @@ public sealed class TimeControllerCallbackTests
                 var walk = new CallbackWalk(TimeController.Instance!);
                 int start = EngineTime.FrameCount;
                 // Kept and removed holders interleaved, so both heaps hold both kinds.
-                for (int i = 0; i < Math.Max(kept.Length, removed.Length); i++)
+                for (int i = 0; i < System.Math.Max(kept.Length, removed.Length); i++)
                 {
                     if (i < kept.Length)
                         Add(walk, "k" + i, kept[i].Item1, kept[i].Item2);
