@@ -470,34 +470,10 @@ public sealed class HintsPanel : Behaviour
         return texts;
     }
 
-    /// <summary>A rect transform under <paramref name="parent"/> with its top-left corner at (x, y) from the parent's top-left.</summary>
     private static RectTransform Place(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Layer = Layers.UI;
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
+        => PanelRects.Place(parent, name, x, y, width, height, Layers.UI);
 
-    /// <summary>A rect transform filling <paramref name="parent"/>.</summary>
-    private static RectTransform Stretch(Transform parent, string name)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Layer = Layers.UI;
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
+    private static RectTransform Stretch(Transform parent, string name) => PanelRects.Stretch(parent, name, layer: Layers.UI);
 
     /// <summary>A click target: a click pops "+25" over it.</summary>
     private sealed class Target : Behaviour, IPointerClickHandler

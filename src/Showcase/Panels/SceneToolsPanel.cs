@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tollvane.Tools;
 using Tollvane.Tools.TimeManagement;
+using static Showcase.Panels.PanelRects;
 
 namespace Showcase.Panels;
 
@@ -368,33 +369,6 @@ public sealed class SceneToolsPanel : Behaviour
                 _ => "none",
             };
         }
-    }
-
-    /// <summary>A rect transform under <paramref name="parent"/> with its top-left corner at (x, y) from the parent's top-left.</summary>
-    private static RectTransform Place(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
-
-    /// <summary>A rect transform filling <paramref name="parent"/> less an inset on each side.</summary>
-    private static RectTransform Stretch(Transform parent, string name, float insetX, float insetY)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(-2f * insetX, -2f * insetY);
-        return rect;
     }
 
     /// <summary>A pooled chip: its number is given on its first rent and stays with it.</summary>
