@@ -80,8 +80,8 @@ public sealed class HintsPanel : Behaviour
     private static readonly Color ReleasedColor = new(0.9f, 0.55f, 0.2f, 1f);
     private static readonly Color FreeColor = new(0.3f, 0.32f, 0.38f, 1f);
 
-    private readonly GuiStyle _headStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _lineStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _headStyle = PanelStyles.Head();
+    private readonly GuiStyle _lineStyle = PanelStyles.Line();
     private readonly GuiStyle _slotStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleCenter };
     private readonly RectTransform[] _targets = new RectTransform[TargetCount];
     private FloatingHintManager _manager = null!;
@@ -145,8 +145,6 @@ public sealed class HintsPanel : Behaviour
 
     protected override void Awake()
     {
-        _headStyle.Normal.TextColor = new Color(1f, 0.9f, 0.6f, 1f);
-        _lineStyle.Normal.TextColor = new Color(0.85f, 0.9f, 1f, 1f);
         _slotStyle.Normal.TextColor = Color.Black;
 
         var canvasObject = SceneObject.Create<RectTransform>("Hints Canvas");

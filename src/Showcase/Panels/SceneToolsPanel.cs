@@ -57,8 +57,8 @@ public sealed class SceneToolsPanel : Behaviour
     private static readonly Color EmptyColor = new(0.22f, 0.24f, 0.3f, 1f);
     private static readonly Color GoneColor = new(0.85f, 0.3f, 0.3f, 1f);
 
-    private readonly GuiStyle _headStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _lineStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _headStyle = PanelStyles.Head();
+    private readonly GuiStyle _lineStyle = PanelStyles.Line();
     private readonly GuiStyle _hitStyle = new();
     private readonly List<Chip> _rented = new();
     private readonly SceneObject[] _senders = new SceneObject[2];
@@ -120,8 +120,6 @@ public sealed class SceneToolsPanel : Behaviour
 
     protected override void Awake()
     {
-        _headStyle.Normal.TextColor = new Color(1f, 0.9f, 0.6f, 1f);
-        _lineStyle.Normal.TextColor = new Color(0.85f, 0.9f, 1f, 1f);
 
         var canvasObject = SceneObject.Create<RectTransform>("Scene Canvas");
         canvasObject.Transform.SetParent(Transform, worldPositionStays: false);
