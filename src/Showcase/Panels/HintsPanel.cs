@@ -268,8 +268,8 @@ public sealed class HintsPanel : Behaviour
         Gui.Label(new Rect(x, Top + 28f, 900f, 22f), "Click a target: \"+25\" pops over it and fades out. Coins fall from the chest; the tooltip follows the red sprite.", _lineStyle);
         Gui.Label(new Rect(x, Top + 50f, 900f, 22f), "A hint asked for beyond the screen edge is held at the edge.", _lineStyle);
 
-        Gui.Label(new Rect(FloodLeft, FloodTop - 66f, 880f, 24f), "Pool \"flood\": 4 shown, 2 released, no growth: a full pool recycles its oldest hint", _headStyle);
-        if (Gui.Button(new Rect(FloodLeft, FloodTop - 38f, 130f, 26f), "F flood (9)"))
+        Gui.Label(new Rect(FloodLeft, FloodTop - 82f, 880f, 24f), "Pool \"flood\": 4 shown, 2 released, no growth: a full pool recycles its oldest hint", _headStyle);
+        if (Gui.Button(new Rect(FloodLeft, FloodTop - 54f, 130f, 26f), "F flood (9)"))
             Flood();
         if (FloodPool is { } pool)
         {
