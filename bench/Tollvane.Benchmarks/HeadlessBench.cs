@@ -4,14 +4,29 @@ using TestKit;
 
 namespace Tollvane.Benchmarks;
 
-/// <summary>The first step of the engine benchmarks' set-up.</summary>
+/// <summary>The first step of the engine and framework benchmarks' set-up.</summary>
 internal static class HeadlessBench
 {
-    /// <summary>Resets every engine state and starts a headless player on a manual clock, without startup hooks.</summary>
-    public static Player StartPlayer()
+    /// <summary>
+    /// Resets every engine state and starts a headless player on a manual clock, with only
+    /// <paramref name="startupTypes"/>' startup hooks (none by default).
+    /// </summary>
+    public static Player StartPlayer(params Type[] startupTypes)
     {
         EngineReset.ResetAll();
-        var player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
+        return Start(startupTypes);
+    }
+
+    /// <summary>As <see cref="StartPlayer"/>, after resetting the framework's state too (<see cref="FrameworkReset.ResetAll"/>).</summary>
+    public static Player StartFrameworkPlayer(params Type[] startupTypes)
+    {
+        FrameworkReset.ResetAll();
+        return Start(startupTypes);
+    }
+
+    private static Player Start(Type[] startupTypes)
+    {
+        var player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = startupTypes });
         player.Start();
         return player;
     }

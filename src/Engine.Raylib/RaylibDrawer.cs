@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
@@ -160,11 +159,7 @@ internal sealed unsafe class RaylibDrawer
         var chars = c.TextChars.Span;
         if (chars.IsEmpty || c.Color.a <= 0f || c.FontSize <= 0)
             return;
-        int needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-        if (_utf8.Length < needed)
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(chars, _utf8);
-        _utf8[n] = 0;
+        Utf8Text.Encode(chars, ref _utf8);
         fixed (byte* text = _utf8)
         {
             var font = Raylib.GetFontDefault();

@@ -18,11 +18,8 @@ public sealed class ParticleDrawingTests : IDisposable
 
     private static Camera MainCamera(bool orthographic)
     {
-        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
+        var camera = OrthographicCamera(new Vector3(0f, 0f, -10f));
         camera.Orthographic = orthographic;
-        camera.OrthographicSize = 5f;
         camera.FieldOfView = 60f;
         return camera;
     }

@@ -183,10 +183,7 @@ public class XMLDoc
                     i = Skip(text, i, withEquals: true);
                     if (i >= n)
                         break;
-                    int end = Skip(text, i, withEquals: true, separators: false);
-                    string name = text[i..end];
-                    i = end;
-                    if (FollowedByEquals(text, end))
+                    if (ReadName(text, ref i, out string name))
                     {
                         attributeName = name;
                         state = ConstructFromState.SearchAttrValue;
@@ -201,10 +198,7 @@ public class XMLDoc
                 case ConstructFromState.SearchAttrName:
                 {
                     i = Skip(text, i, withEquals: true);
-                    int end = Skip(text, i, withEquals: true, separators: false);
-                    string name = text[i..end];
-                    i = end;
-                    if (FollowedByEquals(text, end))
+                    if (ReadName(text, ref i, out string name))
                     {
                         attributeName = name;
                         state = ConstructFromState.SearchAttrValue;
@@ -270,6 +264,15 @@ public class XMLDoc
     }
 
     private static bool IsSeparator(char c, bool withEquals) => c is ' ' or '\t' or '\n' or '\r' || (withEquals && c == '=');
+
+    /// <summary>The name from <paramref name="i"/> to the next separator or '='; moves <paramref name="i"/> past it and tells whether an '=' follows.</summary>
+    private static bool ReadName(string text, ref int i, out string name)
+    {
+        int end = Skip(text, i, withEquals: true, separators: false);
+        name = text[i..end];
+        i = end;
+        return FollowedByEquals(text, end);
+    }
 
     private static bool FollowedByEquals(string text, int i)
     {
