@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Hosting;
 using Engine.Time;
 using TestKit;
 using Tollvane.Tools.TimeManagement;
@@ -25,9 +24,7 @@ public class TimeControllerOneDueBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        FrameworkReset.ResetAll();
-        var player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        player.Start();
+        var player = HeadlessBench.StartFrameworkPlayer();
         _controller = TimeController.Instance!;
         player.Step(2, 1f / 60f);
         _due = new ActionHolder(0f, false, Noop);
