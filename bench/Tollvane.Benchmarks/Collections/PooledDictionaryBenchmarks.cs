@@ -4,7 +4,10 @@ using Tollvane.Tools.Collections;
 
 namespace Tollvane.Benchmarks.Collections;
 
-/// <summary>Look-up, insert-and-remove and new-fill-dispose of the pooled map against the class library's, int and string keys.</summary>
+/// <summary>
+/// Look-up, insert-and-remove and new-fill-dispose (and, for int keys, rent-fill-return) of the pooled map against the
+/// class library's, int and string keys.
+/// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -177,6 +180,21 @@ public class PooledDictionaryBenchmarks
 
         int count = map.Count;
         map.Dispose();
+        return count;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("New, fill 1,000, dispose int")]
+    public int Pooled_RentFillReturn_int()
+    {
+        var map = PooledDictionary<int, int>.Rent();
+        foreach (int key in _intKeys)
+        {
+            map.Add(key, key);
+        }
+
+        int count = map.Count;
+        PooledDictionary<int, int>.Return(map);
         return count;
     }
 

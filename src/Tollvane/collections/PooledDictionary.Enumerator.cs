@@ -78,7 +78,7 @@ public partial class PooledDictionary<TKey, TValue>
 
             while ((uint)_index < (uint)dictionary._count)
             {
-                ref Entry entry = ref dictionary._entries![_index++];
+                ref Entry entry = ref dictionary._table.Entries![_index++];
                 if (entry.hashCode >= 0)
                 {
                     _current = new KeyValuePair<TKey, TValue>(entry.key, entry.value);

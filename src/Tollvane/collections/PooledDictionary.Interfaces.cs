@@ -128,7 +128,7 @@ public partial class PooledDictionary<TKey, TValue>
         CheckArrayShape(array);
 
         CheckCopyArguments(array, index);
-        Entry[]? entries = _entries;
+        Entry[]? entries = _table.Entries;
         if (array is KeyValuePair<TKey, TValue>[] pairs)
         {
             CopyTo(pairs, index);

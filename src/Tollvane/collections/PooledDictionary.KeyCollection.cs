@@ -11,15 +11,7 @@ public partial class PooledDictionary<TKey, TValue>
 
         /// <summary>A view of <paramref name="dictionary"/>'s keys.</summary>
         /// <exception cref="ArgumentNullException">The map is null.</exception>
-        public KeyCollection(PooledDictionary<TKey, TValue> dictionary)
-        {
-            if (dictionary == null)
-            {
-                ThrowHelper.ThrowArgumentNullException(ExceptionArgument.dictionary);
-            }
-
-            _dictionary = dictionary;
-        }
+        public KeyCollection(PooledDictionary<TKey, TValue> dictionary) => _dictionary = ViewOf(dictionary);
 
         /// <summary>The map's count.</summary>
         public int Count => _dictionary.Count;
@@ -41,52 +33,9 @@ public partial class PooledDictionary<TKey, TValue>
         /// <exception cref="ArgumentNullException">The array is null.</exception>
         /// <exception cref="ArgumentOutOfRangeException">The index is negative or beyond the array.</exception>
         /// <exception cref="ArgumentException">Too few places from <paramref name="index"/> on.</exception>
-        public void CopyTo(TKey[] array, int index)
-        {
-            _dictionary.CheckCopyArguments(array, index);
-            Entry[]? entries = _dictionary._entries;
-            for (int i = 0; i < _dictionary._count; i++)
-            {
-                if (entries![i].hashCode >= 0)
-                {
-                    array[index++] = entries[i].key;
-                }
-            }
-        }
+        public void CopyTo(TKey[] array, int index) => _dictionary.CopyPartTo<KeyPart, TKey>(array, index);
 
-        void ICollection.CopyTo(Array array, int index)
-        {
-            CheckArrayShape(array);
-
-            if (array is TKey[] keys)
-            {
-                CopyTo(keys, index);
-                return;
-            }
-
-            _dictionary.CheckCopyArguments(array, index);
-            if (array is not object[] objects)
-            {
-                ThrowHelper.ThrowArgumentException_Argument_InvalidArrayType();
-                return;
-            }
-
-            Entry[]? entries = _dictionary._entries;
-            try
-            {
-                for (int i = 0; i < _dictionary._count; i++)
-                {
-                    if (entries![i].hashCode >= 0)
-                    {
-                        objects[index++] = entries[i].key;
-                    }
-                }
-            }
-            catch (ArrayTypeMismatchException)
-            {
-                ThrowHelper.ThrowArgumentException_Argument_InvalidArrayType();
-            }
-        }
+        void ICollection.CopyTo(Array array, int index) => _dictionary.CopyPartTo<KeyPart, TKey>(array, index);
 
         /// <summary>Whether the map holds the key.</summary>
         public bool Contains(TKey item) => _dictionary.ContainsKey(item);
@@ -104,71 +53,22 @@ public partial class PooledDictionary<TKey, TValue>
         /// <summary>Value enumerator over a map's keys in entry order.</summary>
         public struct Enumerator : IEnumerator<TKey>
         {
-            private readonly PooledDictionary<TKey, TValue> _dictionary;
-            private readonly int _version;
-            private int _index;
-            private TKey _currentKey;
+            private PartEnumerator<KeyPart, TKey> _walk;
 
-            internal Enumerator(PooledDictionary<TKey, TValue> dictionary)
-            {
-                _dictionary = dictionary;
-                _version = dictionary._version;
-                _index = 0;
-                _currentKey = default!;
-            }
+            internal Enumerator(PooledDictionary<TKey, TValue> dictionary) => _walk = new(dictionary);
 
             /// <summary>The current key, without checks.</summary>
-            public readonly TKey Current => _currentKey;
+            public readonly TKey Current => _walk.Current;
 
-            readonly object? IEnumerator.Current
-            {
-                get
-                {
-                    if (_index == 0 || _index == _dictionary._count + 1)
-                    {
-                        ThrowHelper.ThrowInvalidOperationException_InvalidOperation_EnumOpCantHappen();
-                    }
-
-                    return _currentKey;
-                }
-            }
+            readonly object? IEnumerator.Current => _walk.UntypedCurrent;
 
             /// <summary>Moves to the next key.</summary>
             /// <exception cref="InvalidOperationException">The map changed since the enumerator was made.</exception>
-            public bool MoveNext()
-            {
-                if (_version != _dictionary._version)
-                {
-                    ThrowHelper.ThrowInvalidOperationException_InvalidOperation_EnumFailedVersion();
-                }
-
-                while ((uint)_index < (uint)_dictionary._count)
-                {
-                    ref Entry entry = ref _dictionary._entries![_index++];
-                    if (entry.hashCode >= 0)
-                    {
-                        _currentKey = entry.key;
-                        return true;
-                    }
-                }
-
-                _index = _dictionary._count + 1;
-                _currentKey = default!;
-                return false;
-            }
+            public bool MoveNext() => _walk.MoveNext();
 
             /// <summary>Goes back to the start.</summary>
             /// <exception cref="InvalidOperationException">The map changed since the enumerator was made.</exception>
-            public void Reset()
-            {
-                if (_version != _dictionary._version)
-                {
-                    ThrowHelper.ThrowInvalidOperationException_InvalidOperation_EnumFailedVersion();
-                }
-
-                _index = 0;
-                _currentKey = default!;
-            }
+            public void Reset() => _walk.Reset();
 
             /// <summary>Does nothing.</summary>
             public readonly void Dispose()

@@ -18,10 +18,10 @@ public partial class PooledDictionary<TKey, TValue>
 
         info.AddValue(VersionName, _version);
         info.AddValue(ComparerName, _comparer ?? EqualityComparer<TKey>.Default, typeof(IEqualityComparer<TKey>));
-        info.AddValue(HashSizeName, _size);
+        info.AddValue(HashSizeName, _table.Size);
         info.AddValue(ClearKeyName, _clearKeyOnFree);
         info.AddValue(ClearValueName, _clearValueOnFree);
-        if (_buckets != null)
+        if (_table.Buckets != null)
         {
             var array = new KeyValuePair<TKey, TValue>[Count];
             CopyTo(array, 0);
@@ -67,8 +67,7 @@ public partial class PooledDictionary<TKey, TValue>
         }
         else
         {
-            _buckets = null;
-            _entries = null;
+            _table.Drop();
         }
 
         _version = realVersion;

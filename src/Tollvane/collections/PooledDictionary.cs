@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using System.Runtime.CompilerServices;
 using System.Runtime.Serialization;
@@ -8,7 +7,8 @@ namespace Tollvane.Tools.Collections;
 /// <summary>
 /// Hash map whose bucket and entry arrays are rented from <see cref="SharedArrayPool{T}"/> and handed back on
 /// <see cref="Dispose"/>, or by the finalizer when the map is dropped undisposed. A disposed map is empty and can be
-/// filled again. Keys must not be null; values may be. Not safe for concurrent use; one owner at a time.
+/// filled again. <see cref="Rent"/> and <see cref="Return"/> also recycle the map object itself. Keys must not be null;
+/// values may be. Not safe for concurrent use; one owner at a time.
 /// </summary>
 /// <remarks>
 /// String keys without a comparer hash with <see cref="NonRandomizedStringEqualityComparer"/> until one insertion
@@ -29,15 +29,9 @@ public partial class PooledDictionary<TKey, TValue> :
     private const string ClearKeyName = "CK";
     private const string ClearValueName = "CV";
 
-    private static readonly ArrayPool<int> s_bucketPool = SharedArrayPool<int>.Shared;
-    private static readonly ArrayPool<Entry> s_entryPool = SharedArrayPool<Entry>.Shared;
-
-    private int[]? _buckets;
-    private Entry[]? _entries;
-    private int _size;
+    private HashTableStorage<Entry> _table;
     private int _count;
-    private int _freeList;
-    private int _freeCount;
+        private int _freeCount;
     private int _version;
     private IEqualityComparer<TKey>? _comparer;
     private KeyCollection? _keys;
@@ -45,9 +39,7 @@ public partial class PooledDictionary<TKey, TValue> :
     private object? _syncRoot;
     private bool _clearKeyOnFree;
     private bool _clearValueOnFree;
-
-    private ulong _fastModMultiplier;
-    private bool _finalizerArmed = true;
+    private bool _finalizerOff;
 
     /// <summary>An empty map without storage, <see cref="ClearMode.Auto"/>, default equality.</summary>
     public PooledDictionary()
@@ -103,7 +95,7 @@ public partial class PooledDictionary<TKey, TValue> :
         SetComparer(comparer);
         _clearKeyOnFree = clearMode != ClearMode.Never;
         _clearValueOnFree = _clearKeyOnFree;
-        _freeList = -1;
+        _table.FreeList = -1;
         if (capacity > 0)
         {
             Initialize(capacity);
@@ -141,7 +133,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
         if (dictionary is PooledDictionary<TKey, TValue> pooled)
         {
-            Entry[]? entries = pooled._entries;
+            Entry[]? entries = pooled._table.Entries;
             for (int i = 0; i < pooled._count; i++)
             {
                 if (entries![i].hashCode >= 0)
@@ -286,7 +278,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>A map waiting for <see cref="OnDeserialization"/>, which fills it from <paramref name="info"/>.</summary>
     protected PooledDictionary(SerializationInfo info, StreamingContext context)
     {
-        _freeList = -1;
+        _table.FreeList = -1;
         _clearKeyOnFree = ReadClearFlag(info, ClearKeyName);
         _clearValueOnFree = ReadClearFlag(info, ClearValueName);
         HashHelpers.SerializationInfoTable.AddOrUpdate(this, info);
@@ -295,7 +287,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>Gives the arrays back when the map is dropped undisposed (may run on the finalizer thread).</summary>
     ~PooledDictionary()
     {
-        ReturnStorage();
+        _table.Return(ClearEntriesOnReturn);
     }
 
     /// <summary>Number of live entries.</summary>
@@ -481,7 +473,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>Whether a live entry holds <paramref name="value"/> (a linear scan).</summary>
     public bool ContainsValue(TValue value)
     {
-        Entry[]? entries = _entries;
+        Entry[]? entries = _table.Entries;
         if (value == null)
         {
             for (int i = 0; i < _count; i++)
@@ -522,12 +514,11 @@ public partial class PooledDictionary<TKey, TValue> :
     {
         if (_count > 0)
         {
-            Array.Clear(_buckets!, 0, _size);
-            Array.Clear(_entries!, 0, _count);
-            _size = 0;
+            _table.Clear(_count);
+            _table.Size = 0;
             _count = 0;
             _freeCount = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
             _version++;
         }
     }
@@ -541,19 +532,19 @@ public partial class PooledDictionary<TKey, TValue> :
             ThrowHelper.ThrowArgumentOutOfRangeException(ExceptionArgument.capacity);
         }
 
-        if (_size >= capacity)
+        if (_table.Size >= capacity)
         {
-            return _size;
+            return _table.Size;
         }
 
         _version++;
-        if (_buckets == null || _size == 0)
+        if (_table.Buckets == null || _table.Size == 0)
         {
             return Initialize(capacity);
         }
 
         int newSize = HashHelpers.GetPrime(capacity);
-        Resize(newSize, false);
+        _table.Resize(newSize, _count, ClearEntriesOnReturn);
         return newSize;
     }
 
@@ -570,39 +561,18 @@ public partial class PooledDictionary<TKey, TValue> :
         }
 
         int newSize = HashHelpers.GetPrime(capacity);
-        Entry[]? oldEntries = _entries;
-        int[]? oldBuckets = _buckets;
+        Entry[]? oldEntries = _table.Entries;
         if (newSize >= (oldEntries?.Length ?? 0))
         {
             return;
         }
 
         _version++;
-        int[] buckets = s_bucketPool.Rent(newSize);
-        Array.Clear(buckets);
-        Entry[] entries = s_entryPool.Rent(newSize);
-        ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
-        int newCount = 0;
-        for (int i = 0; i < _count; i++)
-        {
-            int hashCode = oldEntries![i].hashCode;
-            if (hashCode >= 0)
-            {
-                int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
-                entries[newCount] = oldEntries[i];
-                entries[newCount].next = buckets[bucket] - 1;
-                buckets[bucket] = newCount + 1;
-                newCount++;
-            }
-        }
-
-        _buckets = buckets;
-        _entries = entries;
-        _count = newCount;
-        SetSize(newSize);
+        HashTableStorage<Entry>.Rent(newSize, out int[] buckets, out Entry[] entries);
+        _count = HashTableStorage<Entry>.CopyLive(oldEntries!, _count, buckets, entries, newSize);
+        _table.Replace(buckets, entries, newSize, ClearEntriesOnReturn);
         _freeCount = 0;
-        _freeList = -1;
-        ReturnToPools(oldBuckets, oldEntries, _clearKeyOnFree || _clearValueOnFree);
+        _table.FreeList = -1;
     }
 
     /// <summary>Copies the live pairs in entry order to <paramref name="array"/> from <paramref name="index"/>.</summary>
@@ -612,7 +582,7 @@ public partial class PooledDictionary<TKey, TValue> :
     public void CopyTo(KeyValuePair<TKey, TValue>[] array, int index)
     {
         CheckCopyArguments(array, index);
-        Entry[]? entries = _entries;
+        Entry[]? entries = _table.Entries;
         for (int i = 0; i < _count; i++)
         {
             if (entries![i].hashCode >= 0)
@@ -625,32 +595,44 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <summary>A value enumerator over the live pairs in entry order; it fails once the map changes.</summary>
     public Enumerator GetEnumerator() => new(this, Enumerator.KeyValuePair);
 
-    /// <summary>Gives the arrays back to the pool; the map is empty afterwards and can be filled again.</summary>
+    /// <summary>
+    /// Gives the arrays back to the pool; the map is empty afterwards and can be filled again. A map from
+    /// <see cref="Rent"/> goes back to its pool instead, as with <see cref="Return"/>.
+    /// </summary>
     public void Dispose()
     {
-        ReturnStorage();
-        _size = 0;
-        _count = 0;
-        _freeCount = 0;
-        _freeList = -1;
-        if (_finalizerArmed)
+        if (_poolState == PoolState.Rented)
         {
-            _finalizerArmed = false;
-            GC.SuppressFinalize(this);
+            Return(this);
+            return;
         }
+
+        ReleaseStorage();
     }
 
-    internal int LogicalSize => _size;
+    private void ReleaseStorage()
+    {
+        _table.Return(ClearEntriesOnReturn);
+        _table.Size = 0;
+        _count = 0;
+        _freeCount = 0;
+        _table.FreeList = -1;
+        FinalizerSwitch.Off(this, ref _finalizerOff);
+    }
+
+    internal int LogicalSize => _table.Size;
 
     internal int HighWaterMark => _count;
 
-    internal int[]? BucketArray => _buckets;
+    internal int[]? BucketArray => _table.Buckets;
 
-    internal object? EntryArray => _entries;
+    internal object? EntryArray => _table.Entries;
 
     internal bool UsesNonRandomizedComparer => _comparer is NonRandomizedStringEqualityComparer;
 
-    internal bool FinalizerArmed => _finalizerArmed;
+    internal bool FinalizerArmed => !_finalizerOff;
+
+    private bool ClearEntriesOnReturn => _clearKeyOnFree || _clearValueOnFree;
 
     private static bool ReadClearFlag(SerializationInfo info, string name) =>
         !info.TryGetEntry(name, out object? stored) || stored is not false;
@@ -663,15 +645,6 @@ public partial class PooledDictionary<TKey, TValue> :
             _comparer = (IEqualityComparer<TKey>)(object)NonRandomizedStringEqualityComparer.Default;
         }
     }
-
-    private void SetSize(int size)
-    {
-        _size = size;
-        _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_size, _fastModMultiplier);
 
     // Value-type keys under default equality and string keys under the non-randomized comparer are hashed without
     // a call through the comparer interface; the type tests fold away per key type.
@@ -700,16 +673,16 @@ public partial class PooledDictionary<TKey, TValue> :
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
 
-        uint size = (uint)_size;
+        uint size = (uint)_table.Size;
         if ((int)size > 0)
         {
-            Entry[] entries = _entries!;
+            Entry[] entries = _table.Entries!;
             IEqualityComparer<TKey>? comparer = _comparer;
             uint collisions = 0;
             if (typeof(TKey).IsValueType && comparer == null)
             {
                 int hashCode = key.GetHashCode() & Lower31BitMask;
-                int i = _buckets![GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -731,7 +704,7 @@ public partial class PooledDictionary<TKey, TValue> :
             {
                 string text = Unsafe.As<TKey, string>(ref key);
                 int hashCode = NonRandomizedStringEqualityComparer.HashOf(text) & Lower31BitMask;
-                int i = _buckets![GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -753,7 +726,7 @@ public partial class PooledDictionary<TKey, TValue> :
             {
                 comparer ??= EqualityComparer<TKey>.Default;
                 int hashCode = comparer.GetHashCode(key) & Lower31BitMask;
-                int i = _buckets![GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -787,7 +760,7 @@ public partial class PooledDictionary<TKey, TValue> :
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FindInChain(Entry[] entries, int i, int hashCode, TKey key, IEqualityComparer<TKey>? comparer, ref int last, ref uint collisions)
     {
-        uint size = (uint)_size;
+        uint size = (uint)_table.Size;
         if (typeof(TKey).IsValueType && comparer == null)
         {
             while ((uint)i < (uint)entries.Length)
@@ -861,17 +834,17 @@ public partial class PooledDictionary<TKey, TValue> :
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
 
-        if (_buckets == null || _size == 0)
+        if (_table.Buckets == null || _table.Size == 0)
         {
             Initialize(0);
         }
 
-        Entry[] entries = _entries!;
+        Entry[] entries = _table.Entries!;
         IEqualityComparer<TKey>? comparer = _comparer;
         int hashCode = HashOf(comparer, key);
         int last = -1;
         uint collisionCount = 0;
-        ref int bucket = ref _buckets![GetBucket(hashCode)];
+        ref int bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
         int found = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisionCount);
         if (found >= 0)
         {
@@ -881,17 +854,17 @@ public partial class PooledDictionary<TKey, TValue> :
         int index;
         if (_freeCount > 0)
         {
-            index = _freeList;
-            _freeList = entries[index].next;
+            index = _table.FreeList;
+            _table.FreeList = entries[index].next;
             _freeCount--;
         }
         else
         {
-            if (_count == _size)
+            if (_count == _table.Size)
             {
-                Resize(HashHelpers.ExpandPrime(_count), false);
-                entries = _entries!;
-                bucket = ref _buckets![GetBucket(hashCode)];
+                _table.Resize(HashHelpers.ExpandPrime(_count), _count, ClearEntriesOnReturn);
+                entries = _table.Entries!;
+                bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
             }
 
             index = _count;
@@ -909,7 +882,7 @@ public partial class PooledDictionary<TKey, TValue> :
         if (collisionCount > HashHelpers.HashCollisionThreshold && _comparer is NonRandomizedStringEqualityComparer)
         {
             _comparer = null;
-            Resize(_size, true);
+            RehashWithOwnHashCodes();
         }
 
         return true;
@@ -939,12 +912,12 @@ public partial class PooledDictionary<TKey, TValue> :
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
 
-        if (_size > 0)
+        if (_table.Size > 0)
         {
-            Entry[] entries = _entries!;
+            Entry[] entries = _table.Entries!;
             IEqualityComparer<TKey>? comparer = _comparer;
             int hashCode = HashOf(comparer, key);
-            ref int bucket = ref _buckets![GetBucket(hashCode)];
+            ref int bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
             int last = -1;
             uint collisions = 0;
             int i = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisions);
@@ -962,7 +935,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
                 value = entry.value;
                 entry.hashCode = -1;
-                entry.next = _freeList;
+                entry.next = _table.FreeList;
                 if (_clearKeyOnFree)
                 {
                     entry.key = default!;
@@ -973,7 +946,7 @@ public partial class PooledDictionary<TKey, TValue> :
                     entry.value = default!;
                 }
 
-                _freeList = i;
+                _table.FreeList = i;
                 _freeCount++;
                 if (bumpVersion)
                 {
@@ -989,109 +962,27 @@ public partial class PooledDictionary<TKey, TValue> :
     }
 
     /// <summary>Sets up storage for <paramref name="capacity"/> entries (the next prime), reusing arrays a <see cref="Clear"/> kept.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Initialize(int capacity)
     {
-        int size = HashHelpers.GetPrime(capacity);
-        if (_buckets != null && _entries != null && _buckets.Length >= size && _entries.Length >= size)
-        {
-            Array.Clear(_buckets);
-        }
-        else
-        {
-            ReturnStorage();
-            int[] buckets = s_bucketPool.Rent(size);
-            Array.Clear(buckets);
-            _buckets = buckets;
-            _entries = s_entryPool.Rent(size);
-        }
-
-        SetSize(size);
-        _freeList = -1;
-        if (!_finalizerArmed)
-        {
-            _finalizerArmed = true;
-            GC.ReRegisterForFinalize(this);
-        }
-
+        int size = _table.Initialize(capacity, ClearEntriesOnReturn);
+        FinalizerSwitch.On(this, ref _finalizerOff);
         return size;
     }
 
-    /// <summary>Re-links every live entry into <paramref name="newSize"/> buckets, in place when the arrays are long enough.</summary>
+    /// <summary>Gives every live entry its key's own hash and re-links the table at the same size.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Resize(int newSize, bool forceNewHashCodes)
+    private void RehashWithOwnHashCodes()
     {
-        int[] oldBuckets = _buckets!;
-        Entry[] oldEntries = _entries!;
-        int[] buckets;
-        Entry[] entries;
-        bool rented = oldBuckets.Length < newSize || oldEntries.Length < newSize;
-        if (!rented)
-        {
-            buckets = oldBuckets;
-            entries = oldEntries;
-            Array.Clear(buckets);
-            if (newSize > _size)
-            {
-                Array.Clear(entries, _size, newSize - _size);
-            }
-        }
-        else
-        {
-            buckets = s_bucketPool.Rent(newSize);
-            Array.Clear(buckets);
-            entries = s_entryPool.Rent(newSize);
-            Array.Copy(oldEntries, entries, _count);
-        }
-
-        if (forceNewHashCodes)
-        {
-            for (int i = 0; i < _count; i++)
-            {
-                if (entries[i].hashCode >= 0)
-                {
-                    entries[i].hashCode = entries[i].key.GetHashCode() & Lower31BitMask;
-                }
-            }
-        }
-
-        ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
+        Entry[] entries = _table.Entries!;
         for (int i = 0; i < _count; i++)
         {
-            int hashCode = entries[i].hashCode;
-            if (hashCode >= 0)
+            if (entries[i].hashCode >= 0)
             {
-                int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
-                entries[i].next = buckets[bucket] - 1;
-                buckets[bucket] = i + 1;
+                entries[i].hashCode = entries[i].key.GetHashCode() & Lower31BitMask;
             }
         }
 
-        if (rented)
-        {
-            ReturnToPools(oldBuckets, oldEntries, _clearKeyOnFree || _clearValueOnFree);
-            _buckets = buckets;
-            _entries = entries;
-        }
-
-        SetSize(newSize);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void ReturnStorage()
-    {
-        int[]? buckets = _buckets;
-        Entry[]? entries = _entries;
-        _buckets = null;
-        _entries = null;
-        ReturnToPools(buckets, entries, _clearKeyOnFree || _clearValueOnFree);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ReturnToPools(int[]? buckets, Entry[]? entries, bool clearEntries)
-    {
-        s_entryPool.ReturnOrDrop(entries, clearEntries);
-        s_bucketPool.ReturnOrDrop(buckets, false);
+        _table.Resize(_table.Size, _count, ClearEntriesOnReturn);
     }
 
     /// <summary>Refuses a null, multi-dimensional or non-zero-based array for the non-generic copies.</summary>
@@ -1132,11 +1023,23 @@ public partial class PooledDictionary<TKey, TValue> :
     }
 
     /// <summary>One stored pair: the key's masked hash (-1 when free), the next entry of its chain or free list, key and value.</summary>
-    internal struct Entry
+    internal struct Entry : IHashTableEntry
     {
         internal int hashCode;
         internal int next;
         internal TKey key;
         internal TValue value;
+
+        int IHashTableEntry.HashCode
+        {
+            readonly get => hashCode;
+            set => hashCode = value;
+        }
+
+        int IHashTableEntry.Next
+        {
+            readonly get => next;
+            set => next = value;
+        }
     }
 }

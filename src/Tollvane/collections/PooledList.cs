@@ -109,11 +109,7 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
             list._count = 0;
             list._clearArrayOnResizes = clearArrayOnResizes;
             list._array = SharedArrayPool<T>.Shared.Rent(c);
-            if (list._finalized)
-            {
-                list._finalized = false;
-                GC.ReRegisterForFinalize(list);
-            }
+            FinalizerSwitch.On(list, ref list._finalized);
 
             return list;
         }
@@ -163,11 +159,7 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
             return;
         }
 
-        if (!list._finalized)
-        {
-            list._finalized = true;
-            GC.SuppressFinalize(list);
-        }
+        FinalizerSwitch.Off(list, ref list._finalized);
 
         T[] array = list._array;
         if (array != null && !ReferenceEquals(array, _emptyArray))
@@ -212,9 +204,20 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
         }
     }
 
-    /// <summary>Appends each item in order.</summary>
+    /// <summary>Appends each item in order; the list itself adds the items it held when the call began.</summary>
     public void AddRange(IEnumerable<T> items)
     {
+        if (ReferenceEquals(items, this))
+        {
+            int count = _count;
+            for (int i = 0; i < count; i++)
+            {
+                Add(_array[i]);
+            }
+
+            return;
+        }
+
         foreach (T item in items)
         {
             Add(item);
@@ -351,16 +354,18 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
     {
         T[] old = _array;
         T[] newArray = SharedArrayPool<T>.Shared.Rent(length);
-        Array.Copy(old, newArray, _count);
+        old.AsSpan(0, _count).CopyTo(newArray);
         ReturnReplaced(old);
         _array = newArray;
     }
 
+    // Nothing reads an array once it is back in the pool (a renter may find earlier values in any array), so only
+    // arrays that would keep objects alive are wiped there.
     private void ReturnReplaced(T[] old)
     {
         if (!ReferenceEquals(old, _emptyArray))
         {
-            SharedArrayPool<T>.Shared.Return(old, _clearArrayOnResizes);
+            SharedArrayPool<T>.Shared.Return(old, _clearArrayOnResizes && RuntimeHelpers.IsReferenceOrContainsReferences<T>());
         }
     }
 

@@ -48,7 +48,7 @@ public partial class PooledSet<T>
 
             while (_index < set._lastIndex)
             {
-                ref Slot slot = ref set._slots![_index];
+                ref Slot slot = ref set._table.Entries![_index];
                 _index++;
                 if (slot.hashCode >= 0)
                 {

@@ -18,9 +18,9 @@ public partial class PooledSet<T>
 
         info.AddValue(VersionName, _version);
         info.AddValue(ComparerName, _comparer, typeof(IEqualityComparer<T>));
-        info.AddValue(CapacityName, _buckets == null ? 0 : _size);
+        info.AddValue(CapacityName, _table.Buckets == null ? 0 : _table.Size);
         info.AddValue(ClearModeName, ClearMode, typeof(ClearMode));
-        if (_buckets != null)
+        if (_table.Buckets != null)
         {
             info.AddValue(ElementsName, ToArray(), typeof(T[]));
         }
@@ -42,7 +42,7 @@ public partial class PooledSet<T>
         int capacity = info.GetInt32(CapacityName);
         SetComparer((IEqualityComparer<T>?)info.GetValue(ComparerName, typeof(IEqualityComparer<T>)));
         _clearOnFree = !info.TryGetEntry(ClearModeName, out object? mode) || mode is not ClearMode.Never;
-        _freeList = -1;
+        _table.FreeList = -1;
         if (capacity != 0)
         {
             if (!info.TryGetEntry(ElementsName, out object? stored) || stored is not T[] elements)
@@ -60,8 +60,7 @@ public partial class PooledSet<T>
         }
         else
         {
-            _buckets = null;
-            _slots = null;
+            _table.Drop();
         }
 
         _version = info.GetInt32(VersionName);

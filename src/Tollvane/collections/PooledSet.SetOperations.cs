@@ -54,9 +54,9 @@ public partial class PooledSet<T>
             {
                 for (int i = 0; i < _lastIndex; i++)
                 {
-                    if (_slots![i].hashCode >= 0)
+                    if (_table.Entries![i].hashCode >= 0)
                     {
-                        T value = _slots[i].value;
+                        T value = _table.Entries![i].value;
                         if (!same.Contains(value))
                         {
                             Remove(value);
@@ -548,9 +548,9 @@ public partial class PooledSet<T>
     {
         for (int i = 0; i < originalLastIndex; i++)
         {
-            if (_slots![i].hashCode >= 0 && !marks.IsMarked(i))
+            if (_table.Entries![i].hashCode >= 0 && !marks.IsMarked(i))
             {
-                Remove(_slots[i].value);
+                Remove(_table.Entries![i].value);
             }
         }
     }
@@ -561,7 +561,7 @@ public partial class PooledSet<T>
         {
             if (marks.IsMarked(i))
             {
-                Remove(_slots![i].value);
+                Remove(_table.Entries![i].value);
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
@@ -27,23 +26,16 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     private const string VersionName = "Version";
     private const string ClearModeName = "ClearMode";
 
-    private static readonly ArrayPool<int> s_bucketPool = SharedArrayPool<int>.Shared;
-    private static readonly ArrayPool<Slot> s_slotPool = SharedArrayPool<Slot>.Shared;
-
-    private int[]? _buckets;
-    private Slot[]? _slots;
-    private int _size;
+    private HashTableStorage<Slot> _table;
     private int _count;
     private int _lastIndex;
-    private int _freeList;
-    private IEqualityComparer<T> _comparer;
+        private IEqualityComparer<T> _comparer;
     private int _version;
     private bool _clearOnFree;
     private SerializationInfo? _siInfo;
 
     private bool _defaultComparer;
-    private ulong _fastModMultiplier;
-    private bool _finalizerArmed = true;
+    private bool _finalizerOff;
 
     /// <summary>An empty set without storage, <see cref="ClearMode.Auto"/>, default equality.</summary>
     public PooledSet()
@@ -68,7 +60,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     {
         SetComparer(comparer);
         _clearOnFree = clearMode != ClearMode.Never;
-        _freeList = -1;
+        _table.FreeList = -1;
     }
 
     /// <summary>An empty set with storage for <paramref name="capacity"/> elements (none for 0).</summary>
@@ -208,14 +200,14 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     protected PooledSet(SerializationInfo info, StreamingContext context)
     {
         SetComparer(null);
-        _freeList = -1;
+        _table.FreeList = -1;
         _siInfo = info;
     }
 
     /// <summary>Gives the arrays back when the set is dropped undisposed (may run on the finalizer thread).</summary>
     ~PooledSet()
     {
-        ReturnStorage();
+        _table.Return(_clearOnFree);
     }
 
     /// <summary>Number of elements.</summary>
@@ -246,7 +238,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         int index = InternalIndexOf(equalValue);
         if (index >= 0)
         {
-            actualValue = _slots![index].value;
+            actualValue = _table.Entries![index].value;
             return true;
         }
 
@@ -257,15 +249,15 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     /// <summary>Removes the element equal to <paramref name="item"/>; answers whether one was removed.</summary>
     public bool Remove(T item)
     {
-        int[]? buckets = _buckets;
+        int[]? buckets = _table.Buckets;
         if (buckets == null)
         {
             return false;
         }
 
-        Slot[] slots = _slots!;
+        Slot[] slots = _table.Entries!;
         int hashCode = InternalGetHashCode(item);
-        ref int bucket = ref buckets[GetBucket(hashCode)];
+        ref int bucket = ref buckets[_table.GetBucket(hashCode)];
         int last = -1;
         int i = FindInChain(slots, bucket - 1, hashCode, item, ref last);
         if (i < 0)
@@ -289,17 +281,17 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             slot.value = default!;
         }
 
-        slot.next = _freeList;
+        slot.next = _table.FreeList;
         _count--;
         _version++;
         if (_count == 0)
         {
             _lastIndex = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
         }
         else
         {
-            _freeList = i;
+            _table.FreeList = i;
         }
 
         return true;
@@ -310,11 +302,10 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     {
         if (_lastIndex > 0)
         {
-            Array.Clear(_slots!, 0, _lastIndex);
-            Array.Clear(_buckets!);
+            _table.Clear(_lastIndex);
             _lastIndex = 0;
             _count = 0;
-            _freeList = -1;
+            _table.FreeList = -1;
         }
 
         _version++;
@@ -391,9 +382,9 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         int removed = 0;
         for (int i = 0; i < _lastIndex; i++)
         {
-            if (_slots![i].hashCode >= 0)
+            if (_table.Entries![i].hashCode >= 0)
             {
-                T value = _slots[i].value;
+                T value = _table.Entries[i].value;
                 if (match(value) && Remove(value))
                 {
                     removed++;
@@ -413,19 +404,19 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             ThrowHelper.ThrowArgumentOutOfRangeException(ExceptionArgument.capacity, ExceptionResource.ArgumentOutOfRange_NeedNonNegNum);
         }
 
-        int current = _slots == null ? 0 : _size;
+        int current = _table.Entries == null ? 0 : _table.Size;
         if (current >= capacity)
         {
             return current;
         }
 
-        if (_buckets == null)
+        if (_table.Buckets == null)
         {
             return Initialize(capacity);
         }
 
         int newSize = HashHelpers.GetPrime(capacity);
-        SetCapacity(newSize);
+        _table.Resize(newSize, _lastIndex, _clearOnFree);
         return newSize;
     }
 
@@ -437,64 +428,36 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     {
         if (_count == 0)
         {
-            ReturnStorage();
+            _table.Return(_clearOnFree);
             _version++;
             return;
         }
 
         int newSize = HashHelpers.GetPrime(_count);
-        Slot[] newSlots = s_slotPool.Rent(newSize);
-        int[] newBuckets = s_bucketPool.Rent(newSize);
-        Slot[] oldSlots = _slots!;
-        int[] oldBuckets = _buckets!;
-        if (newSlots.Length < oldSlots.Length && newBuckets.Length < oldBuckets.Length)
+        HashTableStorage<Slot>.Rent(newSize, out int[] newBuckets, out Slot[] newSlots);
+        if (newSlots.Length < _table.Entries!.Length && newBuckets.Length < _table.Buckets!.Length)
         {
-            Array.Clear(newBuckets);
-            ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
-            int newIndex = 0;
-            for (int i = 0; i < _lastIndex; i++)
-            {
-                if (oldSlots[i].hashCode >= 0)
-                {
-                    int hashCode = oldSlots[i].hashCode;
-                    int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
-                    newSlots[newIndex].hashCode = hashCode;
-                    newSlots[newIndex].value = oldSlots[i].value;
-                    newSlots[newIndex].next = newBuckets[bucket] - 1;
-                    newBuckets[bucket] = newIndex + 1;
-                    newIndex++;
-                }
-            }
-
-            _lastIndex = newIndex;
-            ReturnToPools(oldBuckets, oldSlots, _clearOnFree);
-            _buckets = newBuckets;
-            _slots = newSlots;
-            SetSize(newSize);
-            _freeList = -1;
+            _lastIndex = HashTableStorage<Slot>.CopyLive(_table.Entries, _lastIndex, newBuckets, newSlots, newSize);
+            _table.Replace(newBuckets, newSlots, newSize, _clearOnFree);
+            _table.FreeList = -1;
             _version++;
         }
         else
         {
-            s_slotPool.Return(newSlots, false);
-            s_bucketPool.Return(newBuckets, false);
+            HashTableStorage<Slot>.ReturnUncleared(newBuckets, newSlots);
         }
     }
 
     /// <summary>Gives the arrays back to the pool; the set is empty afterwards and can be filled again.</summary>
     public void Dispose()
     {
-        ReturnStorage();
-        _size = 0;
+        _table.Return(_clearOnFree);
+        _table.Size = 0;
         _count = 0;
         _lastIndex = 0;
-        _freeList = -1;
+        _table.FreeList = -1;
         _version++;
-        if (_finalizerArmed)
-        {
-            _finalizerArmed = false;
-            GC.SuppressFinalize(this);
-        }
+        FinalizerSwitch.Off(this, ref _finalizerOff);
     }
 
     /// <summary>A value enumerator over the elements in slot order; it fails once the set changes.</summary>
@@ -504,17 +467,17 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
     IEnumerator IEnumerable.GetEnumerator() => new Enumerator(this);
 
-    internal int LogicalSize => _size;
+    internal int LogicalSize => _table.Size;
 
     internal int LastIndex => _lastIndex;
 
-    internal int FreeList => _freeList;
+    internal int FreeList => _table.FreeList;
 
-    internal object? SlotArray => _slots;
+    internal object? SlotArray => _table.Entries;
 
-    internal int[]? BucketArray => _buckets;
+    internal int[]? BucketArray => _table.Buckets;
 
-    internal bool FinalizerArmed => _finalizerArmed;
+    internal bool FinalizerArmed => !_finalizerOff;
 
     /// <summary>Set equality: by the sets' own comparer when both use equal ones, else by a two-way search with <paramref name="comparer"/>.</summary>
     internal static bool PooledSetEquals(PooledSet<T>? set1, PooledSet<T>? set2, IEqualityComparer<T> comparer)
@@ -588,15 +551,6 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         _defaultComparer = ReferenceEquals(_comparer, EqualityComparer<T>.Default);
     }
 
-    private void SetSize(int size)
-    {
-        _size = size;
-        _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_size, _fastModMultiplier);
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int InternalGetHashCode(T item)
     {
@@ -611,7 +565,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     /// <summary>The slot holding an element equal to <paramref name="item"/>, or -1.</summary>
     private int InternalIndexOf(T item)
     {
-        int[]? buckets = _buckets;
+        int[]? buckets = _table.Buckets;
         if (buckets == null)
         {
             return -1;
@@ -619,7 +573,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
         int hashCode = InternalGetHashCode(item);
         int last = -1;
-        return FindInChain(_slots!, buckets[GetBucket(hashCode)] - 1, hashCode, item, ref last);
+        return FindInChain(_table.Entries!, buckets[_table.GetBucket(hashCode)] - 1, hashCode, item, ref last);
     }
 
     /// <summary>
@@ -629,7 +583,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int FindInChain(Slot[] slots, int i, int hashCode, T item, ref int last)
     {
-        uint size = (uint)_size;
+        uint size = (uint)_table.Size;
         uint collisions = 0;
 
         // One loop where default equality of a value type is resolved at compile time, one for any comparer.
@@ -681,15 +635,15 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     /// <summary>Adds the value unless present; <paramref name="location"/> is its slot either way.</summary>
     private bool AddIfNotPresent(T value, out int location)
     {
-        if (_buckets == null)
+        if (_table.Buckets == null)
         {
             Initialize(0);
         }
 
-        int[] buckets = _buckets!;
-        Slot[] slots = _slots!;
+        int[] buckets = _table.Buckets!;
+        Slot[] slots = _table.Entries!;
         int hashCode = InternalGetHashCode(value);
-        int bucket = GetBucket(hashCode);
+        int bucket = _table.GetBucket(hashCode);
         int last = -1;
         int found = FindInChain(slots, buckets[bucket] - 1, hashCode, value, ref last);
         if (found >= 0)
@@ -699,19 +653,19 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         }
 
         int index;
-        if (_freeList >= 0)
+        if (_table.FreeList >= 0)
         {
-            index = _freeList;
-            _freeList = slots[index].next;
+            index = _table.FreeList;
+            _table.FreeList = slots[index].next;
         }
         else
         {
-            if (_lastIndex == _size)
+            if (_lastIndex == _table.Size)
             {
                 IncreaseCapacity();
-                buckets = _buckets!;
-                slots = _slots!;
-                bucket = GetBucket(hashCode);
+                buckets = _table.Buckets!;
+                slots = _table.Entries!;
+                bucket = _table.GetBucket(hashCode);
             }
 
             index = _lastIndex;
@@ -729,21 +683,10 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     /// <summary>Rents storage for <paramref name="capacity"/> elements (the next prime) and returns the logical size.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Initialize(int capacity)
     {
-        int size = HashHelpers.GetPrime(capacity);
-        int[] buckets = s_bucketPool.Rent(size);
-        Array.Clear(buckets);
-        _buckets = buckets;
-        _slots = s_slotPool.Rent(size);
-        SetSize(size);
-        if (!_finalizerArmed)
-        {
-            _finalizerArmed = true;
-            GC.ReRegisterForFinalize(this);
-        }
-
+        int size = _table.Initialize(capacity, _clearOnFree);
+        FinalizerSwitch.On(this, ref _finalizerOff);
         return size;
     }
 
@@ -756,56 +699,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             ThrowHelper.ThrowInvalidOperationException(ExceptionResource.InvalidOperation_HSCapacityOverflow);
         }
 
-        SetCapacity(newSize);
-    }
-
-    /// <summary>Re-links every live slot into <paramref name="newSize"/> buckets, in place when the arrays are long enough.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void SetCapacity(int newSize)
-    {
-        int[] oldBuckets = _buckets!;
-        Slot[] oldSlots = _slots!;
-        int[] buckets;
-        Slot[] slots;
-        bool rented = oldBuckets.Length < newSize || oldSlots.Length < newSize;
-        if (!rented)
-        {
-            buckets = oldBuckets;
-            slots = oldSlots;
-            Array.Clear(buckets);
-            if (newSize > _size)
-            {
-                Array.Clear(slots, _size, newSize - _size);
-            }
-        }
-        else
-        {
-            slots = s_slotPool.Rent(newSize);
-            buckets = s_bucketPool.Rent(newSize);
-            Array.Clear(buckets);
-            Array.Copy(oldSlots, slots, _lastIndex);
-        }
-
-        ulong multiplier = HashHelpers.GetFastModMultiplier((uint)newSize);
-        for (int i = 0; i < _lastIndex; i++)
-        {
-            int hashCode = slots[i].hashCode;
-            if (hashCode >= 0)
-            {
-                int bucket = (int)HashHelpers.FastMod((uint)hashCode, (uint)newSize, multiplier);
-                slots[i].next = buckets[bucket] - 1;
-                buckets[bucket] = i + 1;
-            }
-        }
-
-        if (rented)
-        {
-            ReturnToPools(oldBuckets, oldSlots, _clearOnFree);
-            _buckets = buckets;
-            _slots = slots;
-        }
-
-        SetSize(newSize);
+        _table.Resize(newSize, _lastIndex, _clearOnFree);
     }
 
     /// <summary>Takes over a same-comparer source's table, or re-inserts its live slots compactly.</summary>
@@ -817,42 +711,20 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
             return;
         }
 
-        int capacity = source._size;
+        int capacity = source._table.Size;
         if (HashHelpers.ExpandPrime(count + 1) >= capacity)
         {
-            int[] buckets = s_bucketPool.Rent(capacity);
-            Array.Clear(buckets);
-            Slot[] slots = s_slotPool.Rent(capacity);
-            Array.Copy(source._buckets!, buckets, capacity);
-            Array.Copy(source._slots!, slots, source._lastIndex);
-            _buckets = buckets;
-            _slots = slots;
-            SetSize(capacity);
+            HashTableStorage<Slot>.Rent(capacity, out int[] buckets, out Slot[] slots);
+            Array.Copy(source._table.Buckets!, buckets, capacity);
+            Array.Copy(source._table.Entries!, slots, source._lastIndex);
+            _table.Replace(buckets, slots, capacity, _clearOnFree);
             _lastIndex = source._lastIndex;
-            _freeList = source._freeList;
+            _table.FreeList = source._table.FreeList;
         }
         else
         {
             Initialize(count);
-            int[] buckets = _buckets!;
-            Slot[] slots = _slots!;
-            Slot[] sourceSlots = source._slots!;
-            int index = 0;
-            for (int i = 0; i < source._lastIndex; i++)
-            {
-                int hashCode = sourceSlots[i].hashCode;
-                if (hashCode >= 0)
-                {
-                    int bucket = GetBucket(hashCode);
-                    slots[index].hashCode = hashCode;
-                    slots[index].value = sourceSlots[i].value;
-                    slots[index].next = buckets[bucket] - 1;
-                    buckets[bucket] = index + 1;
-                    index++;
-                }
-            }
-
-            _lastIndex = index;
+            _lastIndex = HashTableStorage<Slot>.CopyLive(source._table.Entries!, source._lastIndex, _table.Buckets!, _table.Entries!, _table.Size);
         }
 
         _count = count;
@@ -860,7 +732,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
     private void ApplyShrinkRule()
     {
-        if (_count > 0 && _size / _count > ShrinkThreshold)
+        if (_count > 0 && _table.Size / _count > ShrinkThreshold)
         {
             TrimExcess();
         }
@@ -868,7 +740,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
     private void CopyLive(Span<T> destination, int count)
     {
-        Slot[]? slots = _slots;
+        Slot[]? slots = _table.Entries;
         int copied = 0;
         for (int i = 0; i < _lastIndex && copied < count; i++)
         {
@@ -880,29 +752,24 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         }
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void ReturnStorage()
-    {
-        int[]? buckets = _buckets;
-        Slot[]? slots = _slots;
-        _buckets = null;
-        _slots = null;
-        ReturnToPools(buckets, slots, _clearOnFree);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void ReturnToPools(int[]? buckets, Slot[]? slots, bool clearSlots)
-    {
-        s_slotPool.ReturnOrDrop(slots, clearSlots);
-        s_bucketPool.ReturnOrDrop(buckets, false);
-    }
-
     /// <summary>One stored element: its masked hash (-1 when free), the next slot of its chain or free list, and the value.</summary>
-    internal struct Slot
+    internal struct Slot : IHashTableEntry
     {
         internal int hashCode;
         internal int next;
         internal T value;
+
+        int IHashTableEntry.HashCode
+        {
+            readonly get => hashCode;
+            set => hashCode = value;
+        }
+
+        int IHashTableEntry.Next
+        {
+            readonly get => next;
+            set => next = value;
+        }
     }
 
     private struct ElementCount

@@ -44,6 +44,32 @@ public class PooledListTests
         Assert.Equal(Enumerable.Range(0, 33), list.RAWData.Take(33));
     }
 
+    // Element types of their own: a replaced array goes back to a pool that parallel tests rent from.
+    private readonly record struct HeldText(string Text);
+
+    private readonly record struct PlainNumber(int Value);
+
+    [Fact]
+    public void Growth_wipes_the_old_array_only_when_its_items_hold_references_and_the_clear_flag_is_set()
+    {
+        HeldText[] texts = [new("a"), new("b")];
+        using var wiped = PooledList<HeldText>.RentAndClone(texts);
+        using var kept = PooledList<HeldText>.RentAndClone(texts, clearArrayOnResizes: false);
+        using var plain = PooledList<PlainNumber>.RentAndClone([new(1), new(2)]);
+        HeldText[] wipedArray = wiped.RAWData;
+        HeldText[] keptArray = kept.RAWData;
+        PlainNumber[] plainArray = plain.RAWData;
+
+        wiped.Count = 40;
+        kept.Count = 40;
+        plain.Count = 40;
+
+        Assert.Equal([default, default], wipedArray.Take(2));
+        Assert.Equal(texts, keptArray.Take(2));
+        Assert.Equal([new(1), new(2)], plainArray.Take(2));
+        Assert.Equal(texts, wiped.RAWData.Take(2));
+    }
+
     [Fact]
     public void Insert_that_grows_keeps_the_items_before_and_after_the_insertion_point()
     {
@@ -338,6 +364,28 @@ public class PooledListTests
 
         Assert.Equal([1], list.ToArray());
         Assert.True(source.Disposed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(16)]
+    [InlineData(31)]
+    [InlineData(40)]
+    public async Task AddRange_of_the_list_itself_adds_the_items_it_held_when_the_call_began(int count)
+    {
+        using var list = PooledList<int>.RentAndClone(Enumerable.Range(0, count));
+        using var added = PooledList<int>.RentAndClone(Enumerable.Range(0, count));
+        foreach (int item in Enumerable.Range(0, count))
+        {
+            added.Add(item);
+        }
+
+        // Before the mend the list chased its own tail: the call would not end.
+        await Task.Run(() => list.AddRange(list)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal([.. Enumerable.Range(0, count), .. Enumerable.Range(0, count)], list.ToArray());
+        Assert.Equal(added.RAWData.Length, list.RAWData.Length);
     }
 
     [Fact]
