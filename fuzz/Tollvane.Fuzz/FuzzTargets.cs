@@ -5,6 +5,8 @@ public static class FuzzTargets
 {
     public static IReadOnlyList<IFuzzTarget> All { get; } =
     [
+        new XmlDocTarget(),
+        new JsonConvertersTarget(),
         new UnzipTarget(),
     ];
 

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
@@ -160,17 +159,13 @@ internal sealed unsafe class RaylibDrawer
         var chars = c.TextChars.Span;
         if (chars.IsEmpty || c.Color.a <= 0f || c.FontSize <= 0)
             return;
-        int needed = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-        if (_utf8.Length < needed)
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(chars, _utf8);
-        _utf8[n] = 0;
+        Utf8Text.Encode(chars, ref _utf8);
         fixed (byte* text = _utf8)
         {
             var font = Raylib.GetFontDefault();
             float spacing = TextSpacing(c.FontSize);
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, c.FontSize, spacing);
-            var (hx, hy) = AnchorFactors(c.Alignment);
+            var (hx, hy) = c.Alignment.Factors();
             float x = MathF.Round(c.X + (c.Width - size.X) * hx);
             float y = MathF.Round(c.Y + (c.Height - size.Y) * hy);
             Raylib.DrawTextEx(font, (sbyte*)text, new NVector2(x, y), c.FontSize, spacing, ToRaylib(c.Color));
@@ -179,19 +174,6 @@ internal sealed unsafe class RaylibDrawer
 
     /// <summary>The letter spacing Raylib uses for its default font at a size.</summary>
     internal static float TextSpacing(int fontSize) => MathF.Max(1f, fontSize / 10);
-
-    internal static (float X, float Y) AnchorFactors(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private void PushClip(Rectangle r)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.UI;
 using Raylib_cs;
 using EngineVector2 = Engine.Mathematics.Vector2;
@@ -14,11 +13,7 @@ internal sealed unsafe class RaylibTextMeasure : ITextMeasure
     {
         if (text.IsEmpty || fontSize <= 0)
             return EngineVector2.Zero;
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < needed)
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[n] = 0;
+        Utf8Text.Encode(text, ref _utf8);
         fixed (byte* p = _utf8)
         {
             var size = Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)p, fontSize, RaylibDrawer.TextSpacing(fontSize));

@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using DevToDev.Analytics;
 using Engine.Assets;
 using Engine.Hosting;
-using Engine.Time;
 using TestKit;
 using Tollvane.Analytics;
 using Tollvane.Analytics.Events;
@@ -28,13 +27,11 @@ public class AnalyticsProcessEventBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineReset.ResetAll();
         AnalyticsManager.ResetForTests();
         DevToDevStandIn.Reset();
         DevToDevStandIn.CompleteInitializationAutomatically = false;
         AppsFlyerStandIn.Reset();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        _player = HeadlessBench.StartPlayer();
 
         var settings = DataAsset.CreateInstance<AnalyticsSettings>();
         settings.Network = AnalyticsNetworkEnum.Dev2Dev | AnalyticsNetworkEnum.AppsFlyer;

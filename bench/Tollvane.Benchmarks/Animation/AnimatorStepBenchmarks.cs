@@ -4,7 +4,6 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Scenes;
-using Engine.Time;
 using Engine.UI;
 using TestKit;
 
@@ -48,9 +47,7 @@ public class AnimatorStepBenchmarks
 
     private void Build(bool animators, bool crossFade)
     {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        _player = HeadlessBench.StartPlayer();
         var controller = animators ? Controller() : null;
         var list = new Animator[animators ? AnimatorCount : 0];
         for (int i = 0; i < AnimatorCount; i++)

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 using Tollvane.Tools.DebugMonitors;
 
@@ -30,10 +29,7 @@ public class DebugPanelGuiBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        EngineReset.ResetAll();
-        FrameworkReset.ResetFramework();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        _player = HeadlessBench.StartFrameworkPlayer();
         for (int c = 0; c < CategoryCount; c++)
         {
             string category = "Category" + c;
@@ -66,11 +62,7 @@ public class DebugPanelGuiBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        FrameworkReset.ResetFramework();
-        EngineReset.ResetAll();
-    }
+    public void Cleanup() => FrameworkReset.ResetAll();
 
     [Benchmark(Baseline = true)]
     public void FixedLabelsPass() => Pass(_labels);

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 using Tollvane.Tools.Common;
 
@@ -24,11 +23,7 @@ public class FPSDisplayBenchmarks
     public void SetupOverlay() => Start(withOverlay: true);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        FrameworkReset.ResetFramework();
-        EngineReset.ResetAll();
-    }
+    public void Cleanup() => FrameworkReset.ResetAll();
 
     [Benchmark(Baseline = true)]
     public void BareFrame() => _player.Step(1, 1f / 60f);
@@ -41,10 +36,7 @@ public class FPSDisplayBenchmarks
 
     private void Start(bool withOverlay)
     {
-        EngineReset.ResetAll();
-        FrameworkReset.ResetFramework();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        _player = HeadlessBench.StartFrameworkPlayer();
         if (withOverlay)
             new SceneObject("fps").AddComponent<FPSDisplay>();
         _player.Step(300, 1f / 60f);

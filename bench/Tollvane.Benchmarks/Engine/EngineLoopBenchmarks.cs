@@ -2,7 +2,6 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 
 namespace Tollvane.Benchmarks.Engine;
@@ -22,7 +21,7 @@ public class EngineLoopBenchmarks
     [GlobalSetup(Targets = [nameof(ThousandDelegateCalls), nameof(OneFrameOfThousandBehaviours)])]
     public void Setup()
     {
-        StartPlayer();
+        _player = HeadlessBench.StartPlayer();
         for (int i = 0; i < Count; i++)
             new SceneObject("b" + i).AddComponent<Ticker>();
         for (int i = 0; i < Count; i++)
@@ -34,7 +33,7 @@ public class EngineLoopBenchmarks
     [GlobalSetup(Target = nameof(OneFrameOfThousandWaitingRoutines))]
     public void SetupRoutines()
     {
-        StartPlayer();
+        _player = HeadlessBench.StartPlayer();
         var host = new SceneObject("routines").AddComponent<RoutineHost>();
         for (int i = 0; i < Count; i++)
             host.StartRoutine(EveryFrame());
@@ -57,13 +56,6 @@ public class EngineLoopBenchmarks
 
     [Benchmark]
     public void OneFrameOfThousandWaitingRoutines() => _player.Step(1, 1f / 60f);
-
-    private void StartPlayer()
-    {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
-    }
 
     private static IEnumerator EveryFrame()
     {

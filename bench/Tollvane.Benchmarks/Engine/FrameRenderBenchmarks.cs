@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Time;
 using Engine.UI;
 using TestKit;
 using UiText = Engine.UI.Text;
@@ -30,16 +29,16 @@ public class FrameRenderBenchmarks
     [GlobalSetup(Target = nameof(BareFrame))]
     public void SetupBare()
     {
-        StartPlayer();
-        MainCamera();
+        _player = HeadlessBench.StartPlayer();
+        SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f));
         Settle();
     }
 
     [GlobalSetup(Target = nameof(FrameWithDrawing))]
     public void SetupDrawing()
     {
-        StartPlayer();
-        MainCamera();
+        _player = HeadlessBench.StartPlayer();
+        SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f));
         Sprites();
         CanvasWithGraphics();
         new SceneObject("gui").AddComponent<GuiPanel>();
@@ -55,27 +54,11 @@ public class FrameRenderBenchmarks
     [Benchmark]
     public void FrameWithDrawing() => _player.Step(1, Step);
 
-    private void StartPlayer()
-    {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
-    }
-
     private void Settle()
     {
         // Past the first frames, where behaviours start and the lists grow to their working size.
         _player.Step(3, Step);
         Console.WriteLine($"// draw commands per frame: {DrawList.Current.Count}");
-    }
-
-    private static void MainCamera()
-    {
-        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 5f;
     }
 
     private static void Sprites()
@@ -98,34 +81,20 @@ public class FrameRenderBenchmarks
 
     private static void CanvasWithGraphics()
     {
-        var root = SceneObject.Create<RectTransform>("canvas");
-        root.AddComponent<Canvas>();
+        var root = SceneBuilders.Canvas("canvas");
         for (int i = 0; i < ImageCount; i++)
         {
-            var image = UiChild(root.Transform, "img" + i, new Vector2(10f + (i % 20) * 60f, 10f + (i / 20) * 60f), new Vector2(50f, 50f))
+            var image = SceneBuilders.Rect(root.Transform, "img" + i, new Vector2(10f + (i % 20) * 60f, 10f + (i / 20) * 60f), new Vector2(50f, 50f))
                 .AddComponent<Image>();
             image.Color = new Color(1f, 1f, 1f, 0.8f);
         }
         for (int i = 0; i < TextCount; i++)
         {
-            var text = UiChild(root.Transform, "txt" + i, new Vector2(10f + (i % 10) * 120f, 400f + (i / 10) * 30f), new Vector2(110f, 24f))
+            var text = SceneBuilders.Rect(root.Transform, "txt" + i, new Vector2(10f + (i % 10) * 120f, 400f + (i / 10) * 30f), new Vector2(110f, 24f))
                 .AddComponent<UiText>();
             text.Value = "Score " + i;
             text.FontSize = 18;
         }
-    }
-
-    private static SceneObject UiChild(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var obj = SceneObject.Create<RectTransform>(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var rt = (RectTransform)obj.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return obj;
     }
 
     private sealed class GuiPanel : Behaviour

@@ -4,7 +4,6 @@ using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 
 namespace Tollvane.Benchmarks.Engine;
@@ -28,16 +27,16 @@ public class ParticleSystemBenchmarks
     [GlobalSetup(Target = nameof(BareFrames))]
     public void SetupBare()
     {
-        StartPlayer();
-        MainCamera();
+        _player = HeadlessBench.StartPlayer();
+        SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f));
         _player.Step(3, Step);
     }
 
     [GlobalSetup(Targets = [nameof(FramesWithParticles), nameof(ParticleStepOnly), nameof(ParticleDrawOnly)])]
     public void SetupParticles()
     {
-        StartPlayer();
-        MainCamera();
+        _player = HeadlessBench.StartPlayer();
+        SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f));
         for (int i = 0; i < Systems; i++)
         {
             var obj = new SceneObject("sparks" + i);
@@ -82,21 +81,5 @@ public class ParticleSystemBenchmarks
     {
         for (int i = 0; i < Frames; i++)
             FrameRenderer.RenderFrame();
-    }
-
-    private void StartPlayer()
-    {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
-    }
-
-    private static void MainCamera()
-    {
-        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 5f;
     }
 }

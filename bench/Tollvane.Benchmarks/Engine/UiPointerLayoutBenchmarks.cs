@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Time;
 using Engine.UI;
 using TestKit;
 
@@ -34,14 +33,8 @@ public class UiPointerLayoutBenchmarks
     public void SetupUi()
     {
         StartPlayer();
-        var canvas = SceneObject.Create<RectTransform>("canvas");
-        canvas.AddComponent<Canvas>();
-        var area = SceneObject.Create<RectTransform>("grid");
-        area.Transform.SetParent(canvas.Transform, false);
-        var rt = (RectTransform)area.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
+        var canvas = SceneBuilders.Canvas("canvas");
+        var area = SceneBuilders.Filling(canvas.Transform, "grid");
         var grid = area.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(56f, 40f);
         grid.Spacing = new Vector2(6f, 6f);
@@ -78,11 +71,8 @@ public class UiPointerLayoutBenchmarks
 
     private void StartPlayer()
     {
-        EngineReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
-        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.Orthographic = true;
+        _player = HeadlessBench.StartPlayer();
+        SceneBuilders.OrthographicCamera(Vector3.Zero);
     }
 
     private void Settle()

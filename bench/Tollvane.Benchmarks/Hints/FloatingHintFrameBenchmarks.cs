@@ -4,7 +4,6 @@ using Engine.Mathematics;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Time;
 using Engine.UI;
 using TestKit;
 using Tollvane.Tools;
@@ -52,15 +51,8 @@ public class FloatingHintFrameBenchmarks
 
     private void Build(bool spawn, bool drawn)
     {
-        FrameworkReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [typeof(FTFallPhysics)] });
-        _player.Start();
-
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 5f;
+        _player = HeadlessBench.StartFrameworkPlayer(typeof(FTFallPhysics));
+        SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f), name: "Main Camera");
 
         var canvasObject = SceneObject.Create<RectTransform>("Canvas");
         canvasObject.Layer = Layers.UI;

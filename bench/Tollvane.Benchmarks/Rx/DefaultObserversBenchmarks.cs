@@ -1,13 +1,20 @@
 using BenchmarkDotNet.Attributes;
 using Tollvane.Tools.Rx;
+using R3Subject = R3.Subject<int>;
+using RxSubject = System.Reactive.Subjects.Subject<int>;
 
 namespace Tollvane.Benchmarks.Rx;
 
-/// <summary>One value delivered to every subscriber, as once per frame; a multicast event is the floor.</summary>
+/// <summary>
+/// One value delivered to every subscriber, as once per frame; a multicast event is the floor, and the subjects of the
+/// two reactive libraries a user would pick instead run beside it.
+/// </summary>
 [MemoryDiagnoser]
 public class DefaultObserversBenchmarks
 {
     private readonly DefaultObservers<int> _observers = new();
+    private readonly R3Subject _r3 = new();
+    private readonly RxSubject _rx = new();
     private readonly List<IDisposable> _handles = new();
     private Action<int>? _event;
     private int _value;
@@ -22,6 +29,8 @@ public class DefaultObserversBenchmarks
         {
             var sink = new Sink();
             _handles.Add(_observers.Subscribe(sink, emitOnSubscribe: false, 0));
+            _handles.Add(R3.ObservableSubscribeExtensions.Subscribe(_r3, sink.OnNext));
+            _handles.Add(_rx.Subscribe(sink));
             _event += sink.OnNext;
         }
     }
@@ -40,6 +49,12 @@ public class DefaultObserversBenchmarks
 
     [Benchmark]
     public void Invoke() => _observers.Invoke(++_value);
+
+    [Benchmark]
+    public void R3SubjectOnNext() => _r3.OnNext(++_value);
+
+    [Benchmark]
+    public void SystemReactiveSubjectOnNext() => _rx.OnNext(++_value);
 
     private sealed class Sink : IObserver<int>
     {

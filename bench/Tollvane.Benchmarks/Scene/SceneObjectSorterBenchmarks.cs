@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 using Tollvane.Tools;
 
@@ -28,9 +26,7 @@ public class SceneObjectSorterBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        FrameworkReset.ResetAll();
-        var player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [typeof(SceneObjectSorterHelper)] });
-        player.Start();
+        var player = HeadlessBench.StartFrameworkPlayer(typeof(SceneObjectSorterHelper));
         var box = new SceneObject("box");
         _sorter = box.AddComponent<SceneObjectSorter>();
         _sorter.AutoSort = true;

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Time;
 using TestKit;
 using Tollvane.Tools;
 using Tollvane.Tools.SceneObjectExtensions;
@@ -25,9 +24,7 @@ public class TemplateBasketPoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        FrameworkReset.ResetAll();
-        _player = Player.Headless(new ManualClock(), new PlayerOptions { StartupTypes = [] });
-        _player.Start();
+        _player = HeadlessBench.StartFrameworkPlayer();
         _root = new SceneObject("pool").Transform;
         var template = new SceneObject("bullet");
         template.SetActive(false);

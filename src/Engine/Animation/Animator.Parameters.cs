@@ -4,6 +4,8 @@ namespace Engine.Animation;
 
 public sealed partial class Animator
 {
+    private ParameterValue _missing;
+
     /// <summary>The controller's parameters in order, as a new array (empty without a controller).</summary>
     public AnimatorControllerParameter[] Parameters
     {
@@ -36,91 +38,72 @@ public sealed partial class Animator
     }
 
     /// <summary>Sets the float parameter <paramref name="name"/>.</summary>
-    public void SetFloat(string name, float value)
-    {
-        if (TryParameter(name, Kind.Float, out int i))
-            _values[i].Float = value;
-    }
+    public void SetFloat(string name, float value) => Slot(name, Kind.Float).Float = value;
 
     /// <summary>Sets the float parameter whose name hash is <paramref name="id"/>.</summary>
-    public void SetFloat(int id, float value)
-    {
-        if (TryParameter(id, Kind.Float, out int i))
-            _values[i].Float = value;
-    }
+    public void SetFloat(int id, float value) => Slot(id, Kind.Float).Float = value;
 
     /// <summary>The float parameter <paramref name="name"/>; 0 when there is none.</summary>
-    public float GetFloat(string name) => TryParameter(name, Kind.Float, out int i) ? _values[i].Float : 0f;
+    public float GetFloat(string name) => Slot(name, Kind.Float).Float;
 
     /// <summary>The float parameter whose name hash is <paramref name="id"/>; 0 when there is none.</summary>
-    public float GetFloat(int id) => TryParameter(id, Kind.Float, out int i) ? _values[i].Float : 0f;
+    public float GetFloat(int id) => Slot(id, Kind.Float).Float;
 
     /// <summary>Sets the int parameter <paramref name="name"/>.</summary>
-    public void SetInteger(string name, int value)
-    {
-        if (TryParameter(name, Kind.Int, out int i))
-            _values[i].Int = value;
-    }
+    public void SetInteger(string name, int value) => Slot(name, Kind.Int).Int = value;
 
     /// <summary>Sets the int parameter whose name hash is <paramref name="id"/>.</summary>
-    public void SetInteger(int id, int value)
-    {
-        if (TryParameter(id, Kind.Int, out int i))
-            _values[i].Int = value;
-    }
+    public void SetInteger(int id, int value) => Slot(id, Kind.Int).Int = value;
 
     /// <summary>The int parameter <paramref name="name"/>; 0 when there is none.</summary>
-    public int GetInteger(string name) => TryParameter(name, Kind.Int, out int i) ? _values[i].Int : 0;
+    public int GetInteger(string name) => Slot(name, Kind.Int).Int;
 
     /// <summary>The int parameter whose name hash is <paramref name="id"/>; 0 when there is none.</summary>
-    public int GetInteger(int id) => TryParameter(id, Kind.Int, out int i) ? _values[i].Int : 0;
+    public int GetInteger(int id) => Slot(id, Kind.Int).Int;
 
     /// <summary>Sets the bool (or trigger) parameter <paramref name="name"/>.</summary>
-    public void SetBool(string name, bool value)
-    {
-        if (TryParameter(name, Kind.Bool, out int i))
-            _values[i].Bool = value;
-    }
+    public void SetBool(string name, bool value) => Slot(name, Kind.Bool).Bool = value;
 
     /// <summary>Sets the bool (or trigger) parameter whose name hash is <paramref name="id"/>.</summary>
-    public void SetBool(int id, bool value)
-    {
-        if (TryParameter(id, Kind.Bool, out int i))
-            _values[i].Bool = value;
-    }
+    public void SetBool(int id, bool value) => Slot(id, Kind.Bool).Bool = value;
 
     /// <summary>The bool (or trigger) parameter <paramref name="name"/>; false when there is none.</summary>
-    public bool GetBool(string name) => TryParameter(name, Kind.Bool, out int i) && _values[i].Bool;
+    public bool GetBool(string name) => Slot(name, Kind.Bool).Bool;
 
     /// <summary>The bool (or trigger) parameter whose name hash is <paramref name="id"/>; false when there is none.</summary>
-    public bool GetBool(int id) => TryParameter(id, Kind.Bool, out int i) && _values[i].Bool;
+    public bool GetBool(int id) => Slot(id, Kind.Bool).Bool;
 
     /// <summary>Sets the trigger parameter <paramref name="name"/>; it stays set until <see cref="ResetTrigger(string)"/>.</summary>
-    public void SetTrigger(string name)
-    {
-        if (TryParameter(name, Kind.Trigger, out int i))
-            _values[i].Bool = true;
-    }
+    public void SetTrigger(string name) => Slot(name, Kind.Trigger).Bool = true;
 
     /// <summary>Sets the trigger parameter whose name hash is <paramref name="id"/>.</summary>
-    public void SetTrigger(int id)
-    {
-        if (TryParameter(id, Kind.Trigger, out int i))
-            _values[i].Bool = true;
-    }
+    public void SetTrigger(int id) => Slot(id, Kind.Trigger).Bool = true;
 
     /// <summary>Clears the trigger parameter <paramref name="name"/>.</summary>
-    public void ResetTrigger(string name)
-    {
-        if (TryParameter(name, Kind.Trigger, out int i))
-            _values[i].Bool = false;
-    }
+    public void ResetTrigger(string name) => Slot(name, Kind.Trigger).Bool = false;
 
     /// <summary>Clears the trigger parameter whose name hash is <paramref name="id"/>.</summary>
-    public void ResetTrigger(int id)
+    public void ResetTrigger(int id) => Slot(id, Kind.Trigger).Bool = false;
+
+    /// <summary>
+    /// The current value of the parameter <paramref name="name"/> when it is of <paramref name="kind"/>; otherwise a
+    /// blank stand-in (what is written to it goes nowhere), after the warning.
+    /// </summary>
+    private ref ParameterValue Slot(string name, Kind kind)
     {
-        if (TryParameter(id, Kind.Trigger, out int i))
-            _values[i].Bool = false;
+        if (TryParameter(name, kind, out int i))
+            return ref _values[i];
+        _missing = default;
+        return ref _missing;
+    }
+
+    /// <summary>The current value of the parameter whose name hash is <paramref name="id"/>; see <see cref="Slot(string, Kind)"/>.</summary>
+    private ref ParameterValue Slot(int id, Kind kind)
+    {
+        if (TryParameter(id, kind, out int i))
+            return ref _values[i];
+        _missing = default;
+        return ref _missing;
     }
 
     private bool TryParameter(string name, Kind kind, out int index)

@@ -13,8 +13,7 @@ public sealed class AnimatorControllerParameter
     [SerializeField] private float _defaultFloat;
     [SerializeField] private int _defaultInt;
     [SerializeField] private bool _defaultBool;
-    [NonSerialized] private int _hash;
-    [NonSerialized] private string? _hashedName;
+    [NonSerialized] private CachedNameHash _nameHash;
 
     private AnimatorControllerParameter()
     {
@@ -30,18 +29,7 @@ public sealed class AnimatorControllerParameter
     public string Name => _name ?? "";
 
     /// <summary><see cref="Animator.StringToHash"/> of <see cref="Name"/>.</summary>
-    public int NameHash
-    {
-        get
-        {
-            if (!ReferenceEquals(_hashedName, Name))
-            {
-                _hashedName = Name;
-                _hash = Animator.StringToHash(_hashedName);
-            }
-            return _hash;
-        }
-    }
+    public int NameHash => _nameHash.Of(Name);
 
     /// <summary>The kind of value.</summary>
     public AnimatorControllerParameterType Type => _type;

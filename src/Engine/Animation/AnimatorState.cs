@@ -16,8 +16,7 @@ public sealed class AnimatorState
     [SerializeField] private float _speed = 1f;
     [NonSerialized] private List<StateMachineBehaviour>? _behaviours;
     [NonSerialized] private List<long>? _attachments;
-    [NonSerialized] private int _hash;
-    [NonSerialized] private string? _hashedName;
+    [NonSerialized] private CachedNameHash _nameHash;
 
     private AnimatorState()
     {
@@ -33,18 +32,7 @@ public sealed class AnimatorState
     public string Name => _name ?? "";
 
     /// <summary><see cref="Animator.StringToHash"/> of <see cref="Name"/>: the id that plays the state.</summary>
-    public int NameHash
-    {
-        get
-        {
-            if (!ReferenceEquals(_hashedName, Name))
-            {
-                _hashedName = Name;
-                _hash = Animator.StringToHash(_hashedName);
-            }
-            return _hash;
-        }
-    }
+    public int NameHash => _nameHash.Of(Name);
 
     /// <summary>The clip the state plays, or null.</summary>
     public AnimationClip? Clip

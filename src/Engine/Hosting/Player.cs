@@ -107,7 +107,7 @@ public sealed class Player
         hooks.Run(StartupStage.AfterSceneLoad);
     }
 
-    /// <summary>Runs one frame covering the time the clock moved since the last frame (cut to <see cref="EngineTime.MaximumDeltaTime"/>). Nothing happens after <see cref="Quit"/>.</summary>
+    /// <summary>Runs one frame covering the time the clock moved since the last frame (scaled time cut to <see cref="EngineTime.MaximumDeltaTime"/>). Nothing happens after <see cref="Quit"/>.</summary>
     public void RunFrame()
     {
         CheckRunning();
@@ -116,7 +116,7 @@ public sealed class Player
         double now = _clock.Seconds;
         double delta = now - _lastSeconds;
         _lastSeconds = now;
-        EngineTime.BeginFrame(delta);
+        EngineTime.BeginFrame(delta, now);
         FrameLoop.RunFrame();
     }
 

@@ -3,7 +3,10 @@ using Newtonsoft.Json;
 
 namespace Engine.Json;
 
-/// <summary>Writes a <see cref="BoundsInt"/> as {"position":{"x":..,"y":..,"z":..},"size":{..}}; missing members read as zero.</summary>
+/// <summary>
+/// Writes a <see cref="BoundsInt"/> as {"position":{"x":..,"y":..,"z":..},"size":{..}}, the vectors through the
+/// serializer's converter for <see cref="Vector3Int"/>. Reads as <see cref="EngineValueConverter{T}"/> does.
+/// </summary>
 public sealed class BoundsIntJsonConverter : JsonConverter
 {
     private static readonly Vector3IntJsonConverter s_vector = new();
@@ -19,9 +22,9 @@ public sealed class BoundsIntJsonConverter : JsonConverter
         }
         writer.WriteStartObject();
         writer.WritePropertyName("position");
-        s_vector.WriteJson(writer, b.position, serializer);
+        JsonObjectReader.WriteNested(writer, serializer, s_vector, b.position);
         writer.WritePropertyName("size");
-        s_vector.WriteJson(writer, b.size, serializer);
+        JsonObjectReader.WriteNested(writer, serializer, s_vector, b.size);
         writer.WriteEndObject();
     }
 
@@ -29,23 +32,23 @@ public sealed class BoundsIntJsonConverter : JsonConverter
     {
         if (!JsonObjectReader.BeginObject(reader, nameof(BoundsInt)))
             return objectType == typeof(BoundsInt) ? default(BoundsInt) : null;
-        Vector3Int position = default, size = default;
-        while (JsonObjectReader.NextMember(reader, nameof(BoundsInt), out string name))
+        var bounds = existingValue is BoundsInt existing ? existing : default;
+        string? previous = null;
+        while (JsonObjectReader.NextMember(reader, nameof(BoundsInt), ref previous, out string name))
         {
             switch (name)
             {
                 case "position":
-                    position = (Vector3Int)s_vector.ReadJson(reader, typeof(Vector3Int), null, serializer)!;
+                    bounds.position = JsonObjectReader.ReadNested(reader, serializer, s_vector, bounds.position, nameof(BoundsInt));
                     break;
                 case "size":
-                    size = (Vector3Int)s_vector.ReadJson(reader, typeof(Vector3Int), null, serializer)!;
+                    bounds.size = JsonObjectReader.ReadNested(reader, serializer, s_vector, bounds.size, nameof(BoundsInt));
                     break;
                 default:
                     reader.Skip();
                     break;
             }
         }
-        JsonObjectReader.EndObject(reader, nameof(BoundsInt));
-        return new BoundsInt(position, size);
+        return bounds;
     }
 }

@@ -4,8 +4,8 @@ using Newtonsoft.Json;
 namespace Engine.Json;
 
 /// <summary>
-/// Writes a <see cref="Bounds"/> as {"center":{"x":..,"y":..,"z":..},"size":{..}}. Reading also takes "extents"
-/// (half the size) in place of "size"; missing members read as zero.
+/// Writes a <see cref="Bounds"/> as {"center":{"x":..,"y":..,"z":..},"size":{..}}, the vectors through the
+/// serializer's converter for <see cref="Vector3"/>. Reads as <see cref="EngineValueConverter{T}"/> does.
 /// </summary>
 public sealed class BoundsJsonConverter : JsonConverter
 {
@@ -22,9 +22,9 @@ public sealed class BoundsJsonConverter : JsonConverter
         }
         writer.WriteStartObject();
         writer.WritePropertyName("center");
-        s_vector.WriteJson(writer, b.center, serializer);
+        JsonObjectReader.WriteNested(writer, serializer, s_vector, b.center);
         writer.WritePropertyName("size");
-        s_vector.WriteJson(writer, b.extents * 2f, serializer);
+        JsonObjectReader.WriteNested(writer, serializer, s_vector, b.extents * 2f);
         writer.WriteEndObject();
     }
 
@@ -32,26 +32,23 @@ public sealed class BoundsJsonConverter : JsonConverter
     {
         if (!JsonObjectReader.BeginObject(reader, nameof(Bounds)))
             return objectType == typeof(Bounds) ? default(Bounds) : null;
-        Vector3 center = default, extents = default;
-        while (JsonObjectReader.NextMember(reader, nameof(Bounds), out string name))
+        var bounds = existingValue is Bounds existing ? existing : default;
+        string? previous = null;
+        while (JsonObjectReader.NextMember(reader, nameof(Bounds), ref previous, out string name))
         {
             switch (name)
             {
                 case "center":
-                    center = (Vector3)s_vector.ReadJson(reader, typeof(Vector3), null, serializer)!;
+                    bounds.center = JsonObjectReader.ReadNested(reader, serializer, s_vector, bounds.center, nameof(Bounds));
                     break;
                 case "size":
-                    extents = (Vector3)s_vector.ReadJson(reader, typeof(Vector3), null, serializer)! * 0.5f;
-                    break;
-                case "extents":
-                    extents = (Vector3)s_vector.ReadJson(reader, typeof(Vector3), null, serializer)!;
+                    bounds.extents = JsonObjectReader.ReadNested(reader, serializer, s_vector, bounds.extents * 2f, nameof(Bounds)) * 0.5f;
                     break;
                 default:
                     reader.Skip();
                     break;
             }
         }
-        JsonObjectReader.EndObject(reader, nameof(Bounds));
-        return new Bounds { center = center, extents = extents };
+        return bounds;
     }
 }

@@ -9,7 +9,7 @@ namespace Engine.Json;
 /// The engine's JSON-to-object reader and writer. An object is its serialized fields: public instance fields
 /// and non-public ones marked <see cref="SerializeFieldAttribute"/> (readonly and <see cref="NonSerializedAttribute"/>
 /// fields, properties and fields holding engine objects are left out). Nested classes, structs, arrays and lists follow
-/// the same rules; enums are written by name and read by name or number; the engine's value types use
+/// the same rules (a collection that is an <see cref="Assets.ISerializationCallbackReceiver"/> too); enums are written by name and read by name or number; the engine's value types use
 /// <see cref="EngineJsonConverters.All"/>. Missing members keep their values, unknown members are ignored.
 /// Independent of <see cref="JsonConvert.DefaultSettings"/>. Thread-safe.
 /// </summary>
@@ -119,6 +119,7 @@ public static class EngineJson
 
     private static bool IsObjectType(Type type) =>
         !type.IsPrimitive && !type.IsEnum && !type.IsAbstract && !type.IsInterface && !type.IsPointer
-        && type != typeof(string) && type != typeof(decimal) && !typeof(IEnumerable).IsAssignableFrom(type)
+        && type != typeof(string) && type != typeof(decimal)
+        && (!typeof(IEnumerable).IsAssignableFrom(type) || typeof(Assets.ISerializationCallbackReceiver).IsAssignableFrom(type))
         && !typeof(Delegate).IsAssignableFrom(type);
 }

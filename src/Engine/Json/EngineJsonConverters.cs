@@ -6,7 +6,7 @@ namespace Engine.Json;
 public static class EngineJsonConverters
 {
     /// <summary>
-    /// One converter per value type: vectors, int vectors, quaternion, colours, rects, bounds and the 4×4 matrix.
+    /// One converter per value type: vectors, int vectors, quaternion, colours, rects, bounds, the plane, the rect offset and the 4×4 matrix.
     /// The converters hold no state and may be shared between serializers and threads.
     /// </summary>
     public static IReadOnlyList<JsonConverter> All { get; } =
@@ -24,5 +24,7 @@ public static class EngineJsonConverters
         new BoundsJsonConverter(),
         new BoundsIntJsonConverter(),
         new Matrix4x4JsonConverter(),
+        new PlaneJsonConverter(),
+        new RectOffsetJsonConverter(),
     ];
 }

@@ -1,12 +1,13 @@
-using System.Globalization;
 using Newtonsoft.Json;
 
 namespace Engine.Json;
 
 /// <summary>
-/// Base of the engine's value-type converters: writes a JSON object of named numbers and reads it back.
-/// Reading is tolerant: missing members keep 0, unknown members are skipped, numbers may also be given as
-/// text ("NaN", "1.5"); null reads as the default value. Handles both the type and its nullable form.
+/// Base of the engine's value-type converters: writes a JSON object of named numbers in a fixed order and reads it
+/// back. Reading starts from the existing value when there is one (else the default), takes the named properties in
+/// any order, skips unknown ones, and refuses a property named as the one just before it ("Possible loop"); numbers
+/// may also be given as text ("NaN", "1.5") and a null property reads as 0. A JSON null gives null for the nullable
+/// form and the default value otherwise. Handles both the type and its nullable form.
 /// </summary>
 public abstract class EngineValueConverter<T> : JsonConverter where T : struct
 {
@@ -18,11 +19,20 @@ public abstract class EngineValueConverter<T> : JsonConverter where T : struct
     /// <summary>Writes the members' values into <paramref name="values"/> (as many as there are members).</summary>
     protected abstract void Decompose(in T value, Span<double> values);
 
-    /// <summary>Builds the value from the members' values.</summary>
+    /// <summary>Builds the value from the members' values (integer members hold whole numbers within their range).</summary>
     protected abstract T Compose(ReadOnlySpan<double> values);
 
-    /// <summary>True when members are written as integers.</summary>
+    /// <summary>
+    /// True when members are written as integers; on reading they are rounded half to even and refused outside
+    /// <see cref="MinMember"/>..<see cref="MaxMember"/>.
+    /// </summary>
     protected virtual bool IntegerMembers => false;
+
+    /// <summary>The smallest value an integer member takes.</summary>
+    protected virtual int MinMember => int.MinValue;
+
+    /// <summary>The largest value an integer member takes.</summary>
+    protected virtual int MaxMember => int.MaxValue;
 
     public override bool CanConvert(Type objectType) => objectType == typeof(T) || objectType == typeof(T?);
 
@@ -49,30 +59,23 @@ public abstract class EngineValueConverter<T> : JsonConverter where T : struct
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
     {
-        if (!JsonObjectReader.BeginObject(reader, typeof(T).Name))
+        string typeName = typeof(T).Name;
+        if (!JsonObjectReader.BeginObject(reader, typeName))
             return objectType == typeof(T) ? default(T) : null;
 
         Span<double> values = stackalloc double[_members.Length];
-        while (JsonObjectReader.NextMember(reader, typeof(T).Name, out string name))
+        Decompose(existingValue is T existing ? existing : default, values);
+        string? previous = null;
+        while (JsonObjectReader.NextMember(reader, typeName, ref previous, out string name))
         {
             int index = Array.IndexOf(_members, name);
             if (index < 0)
-            {
                 reader.Skip();
-                continue;
-            }
-            values[index] = ReadNumber(reader, name);
+            else if (IntegerMembers)
+                values[index] = JsonObjectReader.ReadInteger(reader, typeName, name, MinMember, MaxMember);
+            else
+                values[index] = JsonObjectReader.ReadNumber(reader, typeName, name);
         }
-        JsonObjectReader.EndObject(reader, typeof(T).Name);
         return Compose(values);
     }
-
-    private static double ReadNumber(JsonReader reader, string name) => reader.TokenType switch
-    {
-        JsonToken.Integer => Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture),
-        JsonToken.Float => Convert.ToDouble(reader.Value, CultureInfo.InvariantCulture),
-        JsonToken.String when double.TryParse((string)reader.Value!, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) => d,
-        JsonToken.Null => 0,
-        _ => throw new JsonSerializationException($"Member '{name}' of {typeof(T).Name} is not a number."),
-    };
 }

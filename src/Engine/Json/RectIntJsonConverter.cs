@@ -2,7 +2,7 @@ using Engine.Mathematics;
 
 namespace Engine.Json;
 
-/// <summary>Writes a <see cref="RectInt"/> as {"x":..,"y":..,"width":..,"height":..}; fractional input is rounded half to even.</summary>
+/// <summary>Writes a <see cref="RectInt"/> as {"x":..,"y":..,"width":..,"height":..}; fractional input is rounded half to even, values outside the int range are refused.</summary>
 public sealed class RectIntJsonConverter : EngineValueConverter<RectInt>
 {
     public RectIntJsonConverter() : base("x", "y", "width", "height") { }
@@ -18,5 +18,5 @@ public sealed class RectIntJsonConverter : EngineValueConverter<RectInt>
     }
 
     protected override RectInt Compose(ReadOnlySpan<double> m) =>
-        new(IntMember.From(m[0]), IntMember.From(m[1]), IntMember.From(m[2]), IntMember.From(m[3]));
+        new((int)m[0], (int)m[1], (int)m[2], (int)m[3]);
 }

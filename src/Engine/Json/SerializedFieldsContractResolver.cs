@@ -13,7 +13,8 @@ namespace Engine.Json;
 /// A field's <see cref="FormerNameAttribute"/> names are read into it too, never written.
 /// Fields holding engine objects are left out, except data-asset fields when <c>includeDataAssets</c> is on
 /// (the asset serializer writes those as sub-asset references).
-/// <see cref="ISerializationCallbackReceiver"/> callbacks run around writing and reading every such object.
+/// <see cref="ISerializationCallbackReceiver"/> callbacks run around writing and reading every such object, and a
+/// receiver is always written as its fields, also when it is a collection.
 /// Thread-safe.
 /// </summary>
 internal sealed class SerializedFieldsContractResolver : DefaultContractResolver
@@ -65,6 +66,14 @@ internal sealed class SerializedFieldsContractResolver : DefaultContractResolver
             return false;
         var t = f.FieldType;
         return !t.IsPointer && !t.IsByRef && !typeof(Delegate).IsAssignableFrom(t) && t != typeof(IntPtr) && t != typeof(UIntPtr);
+    }
+
+    protected override JsonContract CreateContract(Type objectType)
+    {
+        // A receiver keeps its state in its serialized fields even when it is a collection (a map kept as two lists).
+        if (typeof(ISerializationCallbackReceiver).IsAssignableFrom(objectType))
+            return CreateObjectContract(objectType);
+        return base.CreateContract(objectType);
     }
 
     protected override JsonObjectContract CreateObjectContract(Type objectType)

@@ -2,7 +2,7 @@ using Engine.Mathematics;
 
 namespace Engine.Json;
 
-/// <summary>Writes a <see cref="Vector2Int"/> as {"x":..,"y":..}; fractional input is rounded half to even.</summary>
+/// <summary>Writes a <see cref="Vector2Int"/> as {"x":..,"y":..}; fractional input is rounded half to even, values outside the int range are refused.</summary>
 public sealed class Vector2IntJsonConverter : EngineValueConverter<Vector2Int>
 {
     public Vector2IntJsonConverter() : base("x", "y") { }
@@ -15,5 +15,5 @@ public sealed class Vector2IntJsonConverter : EngineValueConverter<Vector2Int>
         m[1] = v.y;
     }
 
-    protected override Vector2Int Compose(ReadOnlySpan<double> m) => new(IntMember.From(m[0]), IntMember.From(m[1]));
+    protected override Vector2Int Compose(ReadOnlySpan<double> m) => new((int)m[0], (int)m[1]);
 }

@@ -2,7 +2,7 @@ using Engine.Mathematics;
 
 namespace Engine.Json;
 
-/// <summary>Writes a <see cref="Vector3Int"/> as {"x":..,"y":..,"z":..}; fractional input is rounded half to even.</summary>
+/// <summary>Writes a <see cref="Vector3Int"/> as {"x":..,"y":..,"z":..}; fractional input is rounded half to even, values outside the int range are refused.</summary>
 public sealed class Vector3IntJsonConverter : EngineValueConverter<Vector3Int>
 {
     public Vector3IntJsonConverter() : base("x", "y", "z") { }
@@ -16,5 +16,5 @@ public sealed class Vector3IntJsonConverter : EngineValueConverter<Vector3Int>
         m[2] = v.z;
     }
 
-    protected override Vector3Int Compose(ReadOnlySpan<double> m) => new(IntMember.From(m[0]), IntMember.From(m[1]), IntMember.From(m[2]));
+    protected override Vector3Int Compose(ReadOnlySpan<double> m) => new((int)m[0], (int)m[1], (int)m[2]);
 }

@@ -11,15 +11,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
-    private string[] _floatNames = [];
-    private float[] _floats = [];
-    private int _floatCount;
-    private string[] _colorNames = [];
-    private Color[] _colors = [];
-    private int _colorCount;
+    private NamedValues<float> _floats;
+    private NamedValues<Color> _colors;
 
     /// <summary>True when the block holds no value.</summary>
-    public bool IsEmpty => _floatCount == 0 && _colorCount == 0;
+    public bool IsEmpty => _floats.Count == 0 && _colors.Count == 0;
 
     /// <summary>Sets the float <paramref name="name"/>, adding it when missing.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is NaN.</exception>
@@ -28,29 +24,21 @@ public sealed class MaterialPropertyBlock
         ArgumentNullException.ThrowIfNull(name);
         if (float.IsNaN(value))
             throw new ArgumentOutOfRangeException(nameof(value), value, "a property value must be a number");
-        int i = IndexOf(_floatNames, _floatCount, name);
-        if (i < 0)
-        {
-            Grow(ref _floatNames, ref _floats, _floatCount);
-            i = _floatCount++;
-            _floatNames[i] = name;
-        }
-        _floats[i] = value;
+        _floats.Set(name, value);
     }
 
     /// <summary>The float <paramref name="name"/>; 0 when it is not set.</summary>
     public float GetFloat(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        int i = IndexOf(_floatNames, _floatCount, name);
-        return i < 0 ? 0f : _floats[i];
+        return _floats.Get(name);
     }
 
     /// <summary>True when the float <paramref name="name"/> is set.</summary>
     public bool HasFloat(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return IndexOf(_floatNames, _floatCount, name) >= 0;
+        return _floats.IndexOf(name) >= 0;
     }
 
     /// <summary>Sets the colour <paramref name="name"/>, adding it when missing.</summary>
@@ -60,38 +48,28 @@ public sealed class MaterialPropertyBlock
         ArgumentNullException.ThrowIfNull(name);
         if (float.IsNaN(value.r) || float.IsNaN(value.g) || float.IsNaN(value.b) || float.IsNaN(value.a))
             throw new ArgumentOutOfRangeException(nameof(value), value, "a property colour's channels must be numbers");
-        int i = IndexOf(_colorNames, _colorCount, name);
-        if (i < 0)
-        {
-            Grow(ref _colorNames, ref _colors, _colorCount);
-            i = _colorCount++;
-            _colorNames[i] = name;
-        }
-        _colors[i] = value;
+        _colors.Set(name, value);
     }
 
     /// <summary>The colour <paramref name="name"/>; clear (0, 0, 0, 0) when it is not set.</summary>
     public Color GetColor(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        int i = IndexOf(_colorNames, _colorCount, name);
-        return i < 0 ? default : _colors[i];
+        return _colors.Get(name);
     }
 
     /// <summary>True when the colour <paramref name="name"/> is set.</summary>
     public bool HasColor(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return IndexOf(_colorNames, _colorCount, name) >= 0;
+        return _colors.IndexOf(name) >= 0;
     }
 
     /// <summary>Removes every value, keeping the storage.</summary>
     public void Clear()
     {
-        Array.Clear(_floatNames, 0, _floatCount);
-        Array.Clear(_colorNames, 0, _colorCount);
-        _floatCount = 0;
-        _colorCount = 0;
+        _floats.Clear();
+        _colors.Clear();
     }
 
     /// <summary>Replaces this block's values with <paramref name="other"/>'s.</summary>
@@ -99,29 +77,73 @@ public sealed class MaterialPropertyBlock
     {
         if (ReferenceEquals(other, this))
             return;
-        Clear();
-        for (int i = 0; i < other._floatCount; i++)
-            SetFloat(other._floatNames[i], other._floats[i]);
-        for (int i = 0; i < other._colorCount; i++)
-            SetColor(other._colorNames[i], other._colors[i]);
+        _floats.CopyFrom(in other._floats);
+        _colors.CopyFrom(in other._colors);
     }
 
-    private static int IndexOf(string[] names, int count, string name)
+    /// <summary>Values of one kind by exact name, in the order they were first set; the storage only grows.</summary>
+    private struct NamedValues<T>
     {
-        for (int i = 0; i < count; i++)
+        private string[]? _names;
+        private T[]? _values;
+
+        public int Count { readonly get; private set; }
+
+        public readonly int IndexOf(string name)
         {
-            if (string.Equals(names[i], name, StringComparison.Ordinal))
-                return i;
+            for (int i = 0; i < Count; i++)
+            {
+                if (string.Equals(_names![i], name, StringComparison.Ordinal))
+                    return i;
+            }
+            return -1;
         }
-        return -1;
-    }
 
-    private static void Grow<T>(ref string[] names, ref T[] values, int count)
-    {
-        if (count < names.Length)
-            return;
-        int size = Math.Max(4, names.Length * 2);
-        Array.Resize(ref names, size);
-        Array.Resize(ref values, size);
+        public readonly T Get(string name)
+        {
+            int i = IndexOf(name);
+            return i < 0 ? default! : _values![i];
+        }
+
+        public void Set(string name, T value)
+        {
+            int i = IndexOf(name);
+            if (i < 0)
+            {
+                Reserve(Count + 1);
+                i = Count++;
+                _names![i] = name;
+            }
+            _values![i] = value;
+        }
+
+        public void Clear()
+        {
+            if (Count > 0)
+                Array.Clear(_names!, 0, Count);
+            Count = 0;
+        }
+
+        public void CopyFrom(in NamedValues<T> other)
+        {
+            Clear();
+            if (other.Count == 0)
+                return;
+            Reserve(other.Count);
+            Array.Copy(other._names!, _names!, other.Count);
+            Array.Copy(other._values!, _values!, other.Count);
+            Count = other.Count;
+        }
+
+        private void Reserve(int count)
+        {
+            int size = _names?.Length ?? 0;
+            if (count <= size)
+                return;
+            while (size < count)
+                size = Math.Max(4, size * 2);
+            Array.Resize(ref _names, size);
+            Array.Resize(ref _values, size);
+        }
     }
 }

@@ -12,7 +12,8 @@ namespace Engine.Scenes;
 /// component is added to an active object; when first switched on otherwise), whether enabled or not.</item>
 /// <item><see cref="OnEnable"/>: each time the behaviour becomes enabled while its object is active in the hierarchy.</item>
 /// <item><see cref="Start"/>: once, before the behaviour's first <see cref="FixedUpdate"/> or <see cref="Update"/>,
-/// at the start of the next fixed or script-update step.</item>
+/// at the start of the next fixed or script-update step; never for one whose destroy (or its object's) was asked for
+/// before then, which goes on to <see cref="OnDisable"/> and <see cref="OnDestroy"/> without per-frame callbacks.</item>
 /// <item>Per frame, after its start: <see cref="FixedUpdate"/> in each fixed step (0..n per frame),
 /// <see cref="Update"/>, <see cref="LateUpdate"/>, then <see cref="OnGUI"/> in the GUI pass.</item>
 /// <item><see cref="OnDisable"/>: when the behaviour is disabled or its object switched off, and before
@@ -41,6 +42,10 @@ public abstract class Behaviour : Component
     private bool _destroyCalled;
     private List<Routine>? _routines;
     private BehaviourTypeInfo? _typeInfo;
+    private Action? _updateCall;
+    private Action? _lateUpdateCall;
+    private Action? _fixedUpdateCall;
+    private Action? _guiCall;
 
     internal StepSlots Slots;
 
@@ -168,6 +173,14 @@ public abstract class Behaviour : Component
     }
 
     // The loop calls the protected callbacks through these.
+    internal Action StepCall(BehaviourStep step) => step switch
+    {
+        BehaviourStep.Update => _updateCall ??= Update,
+        BehaviourStep.LateUpdate => _lateUpdateCall ??= LateUpdate,
+        BehaviourStep.FixedUpdate => _fixedUpdateCall ??= FixedUpdate,
+        _ => _guiCall ??= OnGUI,
+    };
+
     internal void CallUpdate() => Update();
 
     internal void CallLateUpdate() => LateUpdate();
@@ -204,7 +217,7 @@ public abstract class Behaviour : Component
         var owner = OwnerOrNull;
         if (owner is null)
             return;
-        bool living = !_removing && !IsDestroyed && !owner.IsTearingDown;
+        bool living = !_removing && !IsDestroyed && !owner.IsTearingDown && !owner.Scene.IsDiscarding;
         if (living && owner.ActiveInHierarchy && !_awoken && CallbacksAllowed)
         {
             _awoken = true;
@@ -236,11 +249,14 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Runs the first-frame start if the behaviour is still enabled and active, then puts it on its step lists.</summary>
+    /// <summary>
+    /// Runs the first-frame start if the behaviour is still enabled and active, then puts it on its step lists. One whose
+    /// destroy is pending (its own, its object's or a parent's) never starts: its OnDisable and OnDestroy come next.
+    /// </summary>
     internal void RunStart()
     {
         _startQueued = false;
-        if (!_active || _started)
+        if (!_active || _started || IsDestroyRequested())
             return;
         _started = true;
         Call(BehaviourCallbacks.Start);
@@ -279,6 +295,18 @@ public abstract class Behaviour : Component
         {
             EngineLog.Exception(ex, this);
         }
+    }
+
+    private bool IsDestroyRequested()
+    {
+        if (IsDestroyPending)
+            return true;
+        for (var t = OwnerOrNull?.Transform; t is not null; t = t.ParentOrNull)
+        {
+            if (t.SceneObject.IsDestroyPending)
+                return true;
+        }
+        return false;
     }
 
     private void CallDestroy()

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Platform;
 
 namespace Engine.Scenes;
@@ -77,13 +78,22 @@ internal static class BehaviourRegistry
         s_startBatch.Clear();
     }
 
+    /// <summary>
+    /// One step's behaviours in the order they joined, beside the bound calls of their step method: the walk reads
+    /// only the calls. Removal leaves a hole (no behaviour, a call that does nothing) that is closed when no walk runs.
+    /// </summary>
     private sealed class StepList
     {
+        private static readonly Action s_hole = static () => { };
+
         private readonly BehaviourStep _step;
         private Behaviour?[] _items = new Behaviour?[64];
+        private Action[] _calls = new Action[64];
         private int _count;
         private int _holes;
         private int _running;
+        // Call arrays replaced while a walk holds them; a removal empties its slot there too.
+        private List<Action[]>? _retired;
 
         public StepList(BehaviourStep step) => _step = step;
 
@@ -102,7 +112,9 @@ internal static class BehaviourRegistry
                     Grow();
             }
             slot = _count;
-            _items[_count++] = b;
+            _items[_count] = b;
+            _calls[_count] = b.StepCall(_step);
+            _count++;
         }
 
         public void Remove(Behaviour b)
@@ -111,10 +123,20 @@ internal static class BehaviourRegistry
             if (slot < 0)
                 return;
             _items[slot] = null;
+            _calls[slot] = s_hole;
+            if (_retired is { Count: > 0 } retired)
+            {
+                foreach (var calls in retired)
+                {
+                    if (slot < calls.Length)
+                        calls[slot] = s_hole;
+                }
+            }
             slot = -1;
             _holes++;
         }
 
+        /// <summary>Calls every behaviour on the list now; ones added meanwhile wait for the next walk, removed ones are passed over.</summary>
         public void Run()
         {
             if (_holes > 0 && _running == 0)
@@ -122,33 +144,41 @@ internal static class BehaviourRegistry
             int n = _count;
             if (n == 0)
                 return;
+            var calls = _calls;
             _running++;
             try
             {
-                for (int i = 0; i < n; i++)
-                {
-                    var b = _items[i];
-                    if (b is null)
-                        continue;
-                    try
-                    {
-                        switch (_step)
-                        {
-                            case BehaviourStep.Update: b.CallUpdate(); break;
-                            case BehaviourStep.LateUpdate: b.CallLateUpdate(); break;
-                            case BehaviourStep.FixedUpdate: b.CallFixedUpdate(); break;
-                            default: b.CallOnGui(); break;
-                        }
-                    }
-                    catch (Exception ex)
-                    {
-                        EngineLog.Exception(ex, b);
-                    }
-                }
+                int i = 0;
+                while (i < n)
+                    i = RunFrom(calls, i, n);
             }
             finally
             {
-                _running--;
+                if (--_running == 0)
+                    _retired?.Clear();
+            }
+        }
+
+        // One handler guards a run of calls: the one that threw is logged and the run resumes behind it.
+        private int RunFrom(Action[] calls, int start, int end)
+        {
+            // The handler reads only `at`, which is stored, never loaded, in the loop: the index stays in a register.
+            int at = start;
+            try
+            {
+                // The walk's array holds at least `end` calls and stays the same through the walk: no index checks needed.
+                ref Action first = ref MemoryMarshal.GetArrayDataReference(calls);
+                for (int i = start; i < end; i++)
+                {
+                    at = i;
+                    Unsafe.Add(ref first, i)();
+                }
+                return end;
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Exception(ex, _items[at]);
+                return at + 1;
             }
         }
 
@@ -160,8 +190,18 @@ internal static class BehaviourRegistry
                     b.Slots[(int)_step] = -1;
             }
             Array.Clear(_items, 0, _count);
-            _count = 0;
-            _holes = 0;
+            _calls.AsSpan(0, _count).Fill(s_hole);
+            if (_retired is not null)
+            {
+                foreach (var calls in _retired)
+                    calls.AsSpan(0, Math.Min(_count, calls.Length)).Fill(s_hole);
+            }
+            _holes = _count;
+            if (_running == 0)
+            {
+                _count = 0;
+                _holes = 0;
+            }
         }
 
         private void Compact()
@@ -175,15 +215,25 @@ internal static class BehaviourRegistry
                 if (write != read)
                 {
                     _items[write] = b;
+                    _calls[write] = _calls[read];
                     b.Slots[(int)_step] = write;
                 }
                 write++;
             }
             Array.Clear(_items, write, _count - write);
+            _calls.AsSpan(write, _count - write).Fill(s_hole);
             _count = write;
             _holes = 0;
         }
 
-        private void Grow() => Array.Resize(ref _items, _items.Length * 2);
+        private void Grow()
+        {
+            if (_running > 0)
+                (_retired ??= new List<Action[]>()).Add(_calls);
+            Array.Resize(ref _items, _items.Length * 2);
+            var calls = new Action[_calls.Length * 2];
+            _calls.CopyTo(calls, 0);
+            _calls = calls;
+        }
     }
 }

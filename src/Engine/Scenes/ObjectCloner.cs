@@ -1,11 +1,18 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Engine.Assets;
 using Engine.Mathematics;
+using Engine.Platform;
 
 namespace Engine.Scenes;
 
-/// <summary>The deep copy behind <see cref="EngineObject.Instantiate{T}(T)"/> and its placement forms. Main thread only.</summary>
+/// <summary>
+/// The deep copy behind <see cref="EngineObject.Instantiate{T}(T)"/> and its placement forms: serialized fields are
+/// copied as the serializer would store and load them, so an <see cref="ISerializationCallbackReceiver"/> (the original
+/// component or an object in its fields) gets its before-save call before its fields are read and its copy the
+/// after-load call once they are filled. A throwing callback is logged and the copy goes on. Main thread only.
+/// </summary>
 internal static class ObjectCloner
 {
     private const int MaxDepth = 10;
@@ -112,11 +119,30 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object target, FieldInfo[] fields, Dictionary<EngineObject, EngineObject> map, int depth)
     {
+        if (source is ISerializationCallbackReceiver before)
+            RunCallback(before, beforeSave: true);
         foreach (var f in fields)
         {
             var value = CopyValue(f.GetValue(source), map, depth);
             if (!ReferenceEquals(value, s_skip))
                 f.SetValue(target, value);
+        }
+        if (target is ISerializationCallbackReceiver after)
+            RunCallback(after, beforeSave: false);
+    }
+
+    private static void RunCallback(ISerializationCallbackReceiver receiver, bool beforeSave)
+    {
+        try
+        {
+            if (beforeSave)
+                receiver.OnBeforeSerialize();
+            else
+                receiver.OnAfterDeserialize();
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, receiver as EngineObject);
         }
     }
 

@@ -40,5 +40,8 @@ public sealed class Scene
 
     internal List<Transform> Roots { get; } = new();
 
+    /// <summary>True while the scene's last objects are destroyed: behaviours made in it from then on are never woken.</summary>
+    internal bool IsDiscarding { get; set; }
+
     public override string ToString() => Name;
 }

@@ -17,6 +17,9 @@ public static class SceneManager
     public const string DefaultSceneName = "Untitled";
 
     private static readonly Dictionary<string, Action<Scene>> s_builders = new(StringComparer.Ordinal);
+    // Passes over an unloading scene's roots that may run destroy callbacks which make new objects.
+    private const int DestroyPasses = 8;
+
     private static Scene s_active = NewDefaultScene();
     private static Scene s_kept = NewKeptScene();
     private static bool s_loading;
@@ -193,13 +196,23 @@ public static class SceneManager
     private static void DestroyRoots(Scene scene)
     {
         // Objects created by destroy callbacks land here too; a few passes catch them.
-        for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
-        {
-            var roots = scene.Roots.ToArray();
-            foreach (var root in roots)
-                EngineObject.DestroyImmediate(root.SceneObject);
-        }
-        scene.Roots.Clear();
+        for (int pass = 0; pass < DestroyPasses && scene.Roots.Count > 0; pass++)
+            DestroyEachRoot(scene);
+        if (scene.Roots.Count == 0)
+            return;
+
+        // Still making objects: what is left goes too, and what its callbacks make is never woken, so this ends.
+        EngineLog.Warning($"Scene \"{scene.Name}\" still had {scene.Roots.Count} root objects made by destroy callbacks after {DestroyPasses} passes; they are destroyed, and objects their callbacks make get no callbacks.");
+        scene.IsDiscarding = true;
+        while (scene.Roots.Count > 0)
+            DestroyEachRoot(scene);
+    }
+
+    private static void DestroyEachRoot(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots)
+            EngineObject.DestroyImmediate(root.SceneObject);
     }
 
     private static Scene NewDefaultScene() => new(DefaultSceneName) { IsLoaded = true };

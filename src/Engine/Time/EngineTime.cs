@@ -34,6 +34,7 @@ public static class EngineTime
     private static float s_maximumDeltaTime = DefaultMaximumDeltaTime;
     private static int s_frameCount;
     private static bool s_inFixedTimeStep;
+    private static float s_frameRealtime;
 
     /// <summary>Scaled seconds since the player started, at the start of this frame (the fixed step's time inside a fixed step).</summary>
     public static float Time => (float)TimeAsDouble;
@@ -50,17 +51,23 @@ public static class EngineTime
     /// <summary>Scaled seconds the current frame covers (<see cref="FixedDeltaTime"/> inside a fixed step).</summary>
     public static float DeltaTime => s_inFixedTimeStep ? s_fixedDeltaTime : s_deltaTime;
 
-    /// <summary>Unscaled seconds the current frame covers, capped by <see cref="MaximumDeltaTime"/> (the fixed step's unscaled length inside a fixed step).</summary>
+    /// <summary>Unscaled seconds the current frame covers, as the real clock moved (the fixed step's unscaled length inside a fixed step).</summary>
     public static float UnscaledDeltaTime => s_inFixedTimeStep ? s_fixedUnscaledDeltaTime : s_unscaledDeltaTime;
 
-    /// <summary>How fast scaled time runs against real time: 1 is normal, 0 stops scaled time and fixed steps. Must be finite and not negative.</summary>
+    /// <summary>The largest time scale accepted.</summary>
+    public const float MaximumTimeScale = 100f;
+
+    /// <summary>
+    /// How fast scaled time runs against real time: 1 is normal, 0 stops scaled time and fixed steps. A frame's scaled
+    /// delta is cut to <see cref="MaximumDeltaTime"/> whatever the scale. Must be from 0 to <see cref="MaximumTimeScale"/>.
+    /// </summary>
     public static float TimeScale
     {
         get => s_timeScale;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be finite and not negative.");
+            if (!(value >= 0f && value <= MaximumTimeScale))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be from 0 to 100.");
             s_timeScale = value;
         }
     }
@@ -77,7 +84,11 @@ public static class EngineTime
         }
     }
 
-    /// <summary>The longest real time one frame may cover (default 1/3 s); longer gaps are cut to it, which also caps the fixed steps per frame. Must be finite and positive.</summary>
+    /// <summary>
+    /// The most scaled time one frame may cover (default 1/3 s): a longer real gap, or a fast time scale, moves scaled
+    /// time by this much only, so one frame runs at most this ÷ <see cref="FixedDeltaTime"/> fixed steps (rounded up).
+    /// Unscaled time follows the real clock. Must be finite and positive.
+    /// </summary>
     public static float MaximumDeltaTime
     {
         get => s_maximumDeltaTime;
@@ -110,6 +121,12 @@ public static class EngineTime
     /// <summary>Real seconds since the player started, read from the clock now (it moves within a frame). Any thread.</summary>
     public static float RealtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
 
+    /// <summary>
+    /// <see cref="RealtimeSinceStartup"/> as the player read it at the start of this frame (0 before the first frame):
+    /// a field read, for code that looks at the real clock many times a frame.
+    /// </summary>
+    public static float FrameRealtimeSinceStartup => s_frameRealtime;
+
     /// <summary><see cref="RealtimeSinceStartup"/> in double precision. Any thread.</summary>
     public static double RealtimeSinceStartupAsDouble => s_clock.Seconds - s_clockOrigin;
 
@@ -130,14 +147,19 @@ public static class EngineTime
         s_clockOrigin = clock.Seconds;
     }
 
-    /// <summary>Starts a frame that covers <paramref name="unscaledDelta"/> real seconds (cut to <see cref="MaximumDeltaTime"/>).</summary>
-    internal static void BeginFrame(double unscaledDelta)
+    /// <summary>
+    /// Starts a frame that covers <paramref name="unscaledDelta"/> real seconds, the clock reading <paramref name="clockSeconds"/>
+    /// at its start: unscaled time moves by the whole delta, scaled time by the delta times the time scale, cut to
+    /// <see cref="MaximumDeltaTime"/>.
+    /// </summary>
+    internal static void BeginFrame(double unscaledDelta, double clockSeconds)
     {
         if (!(unscaledDelta > 0))
             unscaledDelta = 0;
-        if (unscaledDelta > s_maximumDeltaTime)
-            unscaledDelta = s_maximumDeltaTime;
-        double scaled = unscaledDelta * s_timeScale;
+        double scaled = Math.Min(unscaledDelta, s_maximumDeltaTime) * s_timeScale;
+        if (scaled > s_maximumDeltaTime)
+            scaled = s_maximumDeltaTime;
+        s_frameRealtime = (float)(clockSeconds - s_clockOrigin);
         s_unscaledDeltaTime = (float)unscaledDelta;
         s_deltaTime = (float)scaled;
         s_unscaledTime += unscaledDelta;
@@ -184,5 +206,6 @@ public static class EngineTime
         s_maximumDeltaTime = DefaultMaximumDeltaTime;
         s_frameCount = 0;
         s_inFixedTimeStep = false;
+        s_frameRealtime = 0;
     }
 }

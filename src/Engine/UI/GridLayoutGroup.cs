@@ -115,6 +115,9 @@ public class GridLayoutGroup : Behaviour
     {
     }
 
+    /// <summary>The size of <paramref name="rect"/> less <see cref="Padding"/>: the room the cells are placed in; may be negative.</summary>
+    protected Vector2 PaddedSize(Rect rect) => new(rect.width - _padding.Horizontal, rect.height - _padding.Vertical);
+
     /// <summary>Runs the layout on the group's laid-out rectangle; an exception of <see cref="OnBeforeLayout"/> is logged and the children stay as they are.</summary>
     internal void Apply(RectTransform rt)
     {
@@ -143,6 +146,7 @@ public class GridLayoutGroup : Behaviour
         var cell = _cellSize;
         var spacing = _spacing;
         var padding = _padding;
+        var room = PaddedSize(rect);
         switch (_constraint)
         {
             case GridConstraint.FixedColumnCount:
@@ -157,8 +161,8 @@ public class GridLayoutGroup : Behaviour
                 break;
             default:
                 perLine = horizontal
-                    ? Fit(rect.width - padding.Horizontal, cell.x, spacing.x, n)
-                    : Fit(rect.height - padding.Vertical, cell.y, spacing.y, n);
+                    ? Fit(room.x, cell.x, spacing.x, n)
+                    : Fit(room.y, cell.y, spacing.y, n);
                 break;
         }
         perLine = Math.Clamp(perLine, 1, n);
@@ -168,9 +172,9 @@ public class GridLayoutGroup : Behaviour
 
         float requiredX = columns * cell.x + (columns - 1) * spacing.x;
         float requiredY = rows * cell.y + (rows - 1) * spacing.y;
-        var (alignX, alignY) = AlignmentFactors(_childAlignment);
-        float startX = padding.left + (rect.width - padding.Horizontal - requiredX) * alignX;
-        float startY = padding.top + (rect.height - padding.Vertical - requiredY) * alignY;
+        var (alignX, alignY) = _childAlignment.Factors();
+        float startX = padding.left + (room.x - requiredX) * alignX;
+        float startY = padding.top + (room.y - requiredY) * alignY;
         bool fromRight = _startCorner is GridCorner.UpperRight or GridCorner.LowerRight;
         bool fromBottom = _startCorner is GridCorner.LowerLeft or GridCorner.LowerRight;
         var corner = new Vector2(0f, 1f);
@@ -212,19 +216,6 @@ public class GridLayoutGroup : Behaviour
     }
 
     private static int CeilDiv(int a, int b) => (a - 1) / b + 1;
-
-    private static (float X, float Y) AlignmentFactors(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     private static Vector2 Length(Vector2 v, string what)
         => float.IsFinite(v.x) && float.IsFinite(v.y) && v.x >= 0f && v.y >= 0f

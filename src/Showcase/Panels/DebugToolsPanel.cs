@@ -42,8 +42,8 @@ public sealed class DebugToolsPanel : Behaviour
     private const int GridCells = 12;
     private const int GridColumns = 4;
 
-    private readonly GuiStyle _headStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _lineStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _headStyle = PanelStyles.Head();
+    private readonly GuiStyle _lineStyle = PanelStyles.Line();
     private readonly TextLine _loadText = new();
     private readonly TextLine _memoryText = new(text: "M memory clean-up: not run yet");
     private readonly TextLine _gridText = new();
@@ -75,8 +75,6 @@ public sealed class DebugToolsPanel : Behaviour
 
     protected override void Awake()
     {
-        _headStyle.Normal.TextColor = new Color(1f, 0.9f, 0.6f, 1f);
-        _lineStyle.Normal.TextColor = new Color(0.85f, 0.9f, 1f, 1f);
         _view = SceneObject.AddComponent<DebugPanelView>();
         _view.Position = new Vector2(12f, Top);
         _view.Width = 570f;

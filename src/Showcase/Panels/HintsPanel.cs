@@ -80,8 +80,8 @@ public sealed class HintsPanel : Behaviour
     private static readonly Color ReleasedColor = new(0.9f, 0.55f, 0.2f, 1f);
     private static readonly Color FreeColor = new(0.3f, 0.32f, 0.38f, 1f);
 
-    private readonly GuiStyle _headStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _lineStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _headStyle = PanelStyles.Head();
+    private readonly GuiStyle _lineStyle = PanelStyles.Line();
     private readonly GuiStyle _slotStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleCenter };
     private readonly RectTransform[] _targets = new RectTransform[TargetCount];
     private FloatingHintManager _manager = null!;
@@ -145,8 +145,6 @@ public sealed class HintsPanel : Behaviour
 
     protected override void Awake()
     {
-        _headStyle.Normal.TextColor = new Color(1f, 0.9f, 0.6f, 1f);
-        _lineStyle.Normal.TextColor = new Color(0.85f, 0.9f, 1f, 1f);
         _slotStyle.Normal.TextColor = Color.Black;
 
         var canvasObject = SceneObject.Create<RectTransform>("Hints Canvas");
@@ -270,8 +268,8 @@ public sealed class HintsPanel : Behaviour
         Gui.Label(new Rect(x, Top + 28f, 900f, 22f), "Click a target: \"+25\" pops over it and fades out. Coins fall from the chest; the tooltip follows the red sprite.", _lineStyle);
         Gui.Label(new Rect(x, Top + 50f, 900f, 22f), "A hint asked for beyond the screen edge is held at the edge.", _lineStyle);
 
-        Gui.Label(new Rect(FloodLeft, FloodTop - 66f, 880f, 24f), "Pool \"flood\": 4 shown, 2 released, no growth: a full pool recycles its oldest hint", _headStyle);
-        if (Gui.Button(new Rect(FloodLeft, FloodTop - 38f, 130f, 26f), "F flood (9)"))
+        Gui.Label(new Rect(FloodLeft, FloodTop - 82f, 880f, 24f), "Pool \"flood\": 4 shown, 2 released, no growth: a full pool recycles its oldest hint", _headStyle);
+        if (Gui.Button(new Rect(FloodLeft, FloodTop - 54f, 130f, 26f), "F flood (9)"))
             Flood();
         if (FloodPool is { } pool)
         {
@@ -470,34 +468,10 @@ public sealed class HintsPanel : Behaviour
         return texts;
     }
 
-    /// <summary>A rect transform under <paramref name="parent"/> with its top-left corner at (x, y) from the parent's top-left.</summary>
     private static RectTransform Place(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Layer = Layers.UI;
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
+        => PanelRects.Place(parent, name, x, y, width, height, Layers.UI);
 
-    /// <summary>A rect transform filling <paramref name="parent"/>.</summary>
-    private static RectTransform Stretch(Transform parent, string name)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Layer = Layers.UI;
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
-        return rect;
-    }
+    private static RectTransform Stretch(Transform parent, string name) => PanelRects.Stretch(parent, name, layer: Layers.UI);
 
     /// <summary>A click target: a click pops "+25" over it.</summary>
     private sealed class Target : Behaviour, IPointerClickHandler

@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tollvane.Tools;
 using Tollvane.Tools.TimeManagement;
+using static Showcase.Panels.PanelRects;
 
 namespace Showcase.Panels;
 
@@ -56,8 +57,8 @@ public sealed class SceneToolsPanel : Behaviour
     private static readonly Color EmptyColor = new(0.22f, 0.24f, 0.3f, 1f);
     private static readonly Color GoneColor = new(0.85f, 0.3f, 0.3f, 1f);
 
-    private readonly GuiStyle _headStyle = new() { FontSize = 18, Alignment = TextAnchor.MiddleLeft };
-    private readonly GuiStyle _lineStyle = new() { FontSize = 16, Alignment = TextAnchor.MiddleLeft };
+    private readonly GuiStyle _headStyle = PanelStyles.Head();
+    private readonly GuiStyle _lineStyle = PanelStyles.Line();
     private readonly GuiStyle _hitStyle = new();
     private readonly List<Chip> _rented = new();
     private readonly SceneObject[] _senders = new SceneObject[2];
@@ -119,8 +120,6 @@ public sealed class SceneToolsPanel : Behaviour
 
     protected override void Awake()
     {
-        _headStyle.Normal.TextColor = new Color(1f, 0.9f, 0.6f, 1f);
-        _lineStyle.Normal.TextColor = new Color(0.85f, 0.9f, 1f, 1f);
 
         var canvasObject = SceneObject.Create<RectTransform>("Scene Canvas");
         canvasObject.Transform.SetParent(Transform, worldPositionStays: false);
@@ -368,33 +367,6 @@ public sealed class SceneToolsPanel : Behaviour
                 _ => "none",
             };
         }
-    }
-
-    /// <summary>A rect transform under <paramref name="parent"/> with its top-left corner at (x, y) from the parent's top-left.</summary>
-    private static RectTransform Place(Transform parent, string name, float x, float y, float width, float height)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(x, -y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
-
-    /// <summary>A rect transform filling <paramref name="parent"/> less an inset on each side.</summary>
-    private static RectTransform Stretch(Transform parent, string name, float insetX, float insetY)
-    {
-        var go = SceneObject.Create<RectTransform>(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var rect = (RectTransform)go.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(-2f * insetX, -2f * insetY);
-        return rect;
     }
 
     /// <summary>A pooled chip: its number is given on its first rent and stays with it.</summary>

@@ -82,13 +82,7 @@ public static class AppsFlyerStandIn
     internal static bool Watching => Record.Enabled || Failures.IsActive;
 
     /// <summary>Records a call and throws when it is switched to fail.</summary>
-    internal static void Note(string method, params object?[] arguments)
-    {
-        bool fail = Failures.IsFailing(method);
-        Record.Add(method, fail, arguments);
-        if (fail)
-            throw new SdkCallFailedException(SdkName, method);
-    }
+    internal static void Note(string method, params object?[] arguments) => Record.Note(Failures, method, arguments);
 
     internal static void Initialize(string? devKey, string? appId)
     {

@@ -152,13 +152,7 @@ public static class DevToDevStandIn
     }
 
     /// <summary>Records a call and throws when it is switched to fail. Callers test <see cref="Watching"/> first.</summary>
-    internal static void Note(string method, params object?[] arguments)
-    {
-        bool fail = Failures.IsFailing(method);
-        Record.Add(method, fail, arguments);
-        if (fail)
-            throw new SdkCallFailedException(SdkName, method);
-    }
+    internal static void Note(string method, params object?[] arguments) => Record.Note(Failures, method, arguments);
 
     /// <summary>True when a call must be recorded or may fail.</summary>
     internal static bool Watching => Record.Enabled || Failures.IsActive;

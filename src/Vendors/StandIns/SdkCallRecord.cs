@@ -93,6 +93,18 @@ public sealed class SdkCallRecord
         return call;
     }
 
+    /// <summary>
+    /// Records a call that <paramref name="failures"/> may switch to fail; a failing one is recorded as failed and then
+    /// throws <see cref="SdkCallFailedException"/>.
+    /// </summary>
+    internal void Note(SdkFailureSwitches failures, string method, object?[] arguments)
+    {
+        bool fail = failures.IsFailing(method);
+        Add(method, fail, arguments);
+        if (fail)
+            throw new SdkCallFailedException(Sdk, method);
+    }
+
     /// <summary>The kept calls, oldest first (a copy).</summary>
     public SdkCall[] Snapshot()
     {

@@ -1,6 +1,9 @@
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Mathematics;
+using Engine.Scenes;
+using Engine.UI;
+using TestKit;
 
 namespace Engine.Tests.Animation;
 
@@ -21,6 +24,23 @@ internal static class AnimationFixtures
     /// <summary>A clip holding the local x position at <paramref name="x"/> and the graphic's alpha at <paramref name="alpha"/>.</summary>
     public static AnimationClip Pose(float x, float alpha, float length = 1f, bool loop = true) =>
         Clip(length, loop, ("", AnimatedProperty.LocalPositionX, x, x), ("", AnimatedProperty.GraphicColorAlpha, alpha, alpha));
+
+    /// <summary>
+    /// A host whose scene holds one object <paramref name="name"/> with an animator playing the controller
+    /// <paramref name="controller"/> makes, with an image added before it when <paramref name="withImage"/> is on.
+    /// </summary>
+    public static HeadlessPlayerHost Start(Func<AnimatorController> controller, out Animator animator, string name = "anim", bool withImage = false)
+    {
+        var host = HeadlessPlayerHost.Start(_ =>
+        {
+            var obj = new SceneObject(name);
+            if (withImage)
+                obj.AddComponent<Image>();
+            obj.AddComponent<Animator>().Controller = controller();
+        });
+        animator = host.Invoke(() => SceneManager.FindObjectOfType<Animator>()!);
+        return host;
+    }
 
     /// <summary>A controller with one state per (name, clip), in order; the first is the default state.</summary>
     public static AnimatorController Controller(params (string Name, AnimationClip? Clip)[] states)

@@ -9,20 +9,15 @@ namespace Engine.Tests.Animation;
 [Collection(EngineState.Collection)]
 public sealed class AnimatorParameterTests
 {
-    private static HeadlessPlayerHost Start(out Animator animator)
+    private static HeadlessPlayerHost Start(out Animator animator) => AnimationFixtures.Start(() =>
     {
-        var host = HeadlessPlayerHost.Start(_ =>
-        {
-            var c = Controller(("Idle", Pose(0f, 1f)));
-            c.AddParameter("Speed", AnimatorControllerParameterType.Float).DefaultFloat = 1.5f;
-            c.AddParameter("Count", AnimatorControllerParameterType.Int).DefaultInt = 3;
-            c.AddParameter("Open", AnimatorControllerParameterType.Bool).DefaultBool = true;
-            c.AddParameter("Hit", AnimatorControllerParameterType.Trigger);
-            new SceneObject("anim").AddComponent<Animator>().Controller = c;
-        });
-        animator = host.Invoke(() => SceneManager.FindObjectOfType<Animator>()!);
-        return host;
-    }
+        var c = Controller(("Idle", Pose(0f, 1f)));
+        c.AddParameter("Speed", AnimatorControllerParameterType.Float).DefaultFloat = 1.5f;
+        c.AddParameter("Count", AnimatorControllerParameterType.Int).DefaultInt = 3;
+        c.AddParameter("Open", AnimatorControllerParameterType.Bool).DefaultBool = true;
+        c.AddParameter("Hit", AnimatorControllerParameterType.Trigger);
+        return c;
+    }, out animator);
 
     [Theory]
     [InlineData("Idle", 1168775091)]

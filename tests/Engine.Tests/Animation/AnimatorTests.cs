@@ -14,17 +14,8 @@ public sealed class AnimatorTests
     private const AnimatedProperty X = AnimatedProperty.LocalPositionX;
 
     /// <summary>A host whose scene holds one object "anim" with an image and an animator playing the controller.</summary>
-    private static HeadlessPlayerHost Start(Func<AnimatorController> controller, out Animator animator)
-    {
-        var host = HeadlessPlayerHost.Start(_ =>
-        {
-            var obj = new SceneObject("anim");
-            obj.AddComponent<Image>();
-            obj.AddComponent<Animator>().Controller = controller();
-        });
-        animator = host.Invoke(() => SceneManager.FindObjectOfType<Animator>()!);
-        return host;
-    }
+    private static HeadlessPlayerHost Start(Func<AnimatorController> controller, out Animator animator) =>
+        AnimationFixtures.Start(controller, out animator, withImage: true);
 
     private static (float Time, float X) Sample(HeadlessPlayerHost host, Animator a) =>
         host.Invoke(() => (a.GetCurrentAnimatorStateInfo(0).NormalizedTime, a.Transform.LocalPosition.x));

@@ -20,13 +20,6 @@ public sealed class StateMachineBehaviourTests
         return c;
     }
 
-    private static HeadlessPlayerHost Start(Func<AnimatorController> controller, out Animator animator, string name = "anim")
-    {
-        var host = HeadlessPlayerHost.Start(_ => new SceneObject(name).AddComponent<Animator>().Controller = controller());
-        animator = host.Invoke(() => SceneManager.FindObjectOfType<Animator>()!);
-        return host;
-    }
-
     [Fact]
     public void Enter_update_and_exit_follow_each_other_across_a_cross_fade()
     {

@@ -34,9 +34,7 @@ public sealed class GuiPassTests
 
     private static void BuildWorld(Scene scene)
     {
-        var cam = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().Orthographic = true;
+        SceneBuilders.OrthographicCamera(new Vector3(0, 0, -10));
         new SceneObject("sprite").AddComponent<SpriteRenderer>();
         var canvas = SceneObject.Create<RectTransform>("canvas");
         canvas.AddComponent<Canvas>();

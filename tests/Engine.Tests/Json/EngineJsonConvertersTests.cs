@@ -1,6 +1,7 @@
 using CsCheck;
 using Engine.Json;
 using Engine.Mathematics;
+using Engine.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -47,6 +48,9 @@ public sealed class EngineJsonConvertersTests
             Write(new Bounds(new Vector3(1, 2, 3), new Vector3(4, 6, 8))));
         Assert.Equal("{\"position\":{\"x\":1,\"y\":2,\"z\":3},\"size\":{\"x\":4,\"y\":5,\"z\":6}}",
             Write(new BoundsInt(new Vector3Int(1, 2, 3), new Vector3Int(4, 5, 6))));
+        Assert.Equal("{\"normal\":{\"x\":0.0,\"y\":1.0,\"z\":0.0},\"distance\":-2.5}",
+            Write(new Plane(new Vector3(0, 1, 0), -2.5f)));
+        Assert.Equal("{\"left\":1,\"right\":-2,\"top\":3,\"bottom\":4}", Write(new RectOffset(1, -2, 3, 4)));
         var m = JObject.Parse(Write(Matrix4x4.Identity));
         Assert.Equal(16, m.Count);
         Assert.Equal(1f, (float)m["m00"]!);
@@ -64,27 +68,80 @@ public sealed class EngineJsonConvertersTests
     }
 
     [Fact]
-    public void Bounds_read_size_or_extents_and_tolerate_missing_parts()
+    public void Bounds_and_planes_read_their_nested_vectors_and_tolerate_missing_parts()
     {
         var fromSize = Read<Bounds>("{\"center\": {\"x\": 1}, \"size\": {\"x\": 2, \"y\": 4, \"z\": 6}}");
         Assert.Equal(new Vector3(1, 0, 0), fromSize.center);
         Assert.Equal(new Vector3(1, 2, 3), fromSize.extents);
-        var fromExtents = Read<Bounds>("{\"extents\": {\"x\": 1, \"y\": 2, \"z\": 3}, \"other\": 1}");
-        Assert.Equal(new Vector3(1, 2, 3), fromExtents.extents);
+        Assert.Equal(default, Read<Bounds>("{\"extents\": {\"x\": 1, \"y\": 2, \"z\": 3}, \"other\": 1}"));
         Assert.Equal(default, Read<BoundsInt>("{}"));
         Assert.Equal(new BoundsInt(new Vector3Int(0, 0, 0), new Vector3Int(1, 2, 3)), Read<BoundsInt>("{\"size\": {\"x\": 1, \"y\": 2, \"z\": 3}}"));
+        var plane = Read<Plane>("{\"distance\": 4, \"normal\": {\"z\": -1}}");
+        Assert.Equal((new Vector3(0, 0, -1), 4f), (plane.normal, plane.distance));
     }
 
     [Fact]
-    public void Numbers_may_be_text_and_ints_round_half_to_even_and_bytes_clamp()
+    public void Reading_starts_from_the_existing_value_nested_vectors_included()
+    {
+        var holder = new Holder { Plain = new Vector3(1, 2, 3), Box = new Bounds(new Vector3(1, 1, 1), new Vector3(2, 4, 6)), Maybe = new Vector3(7, 8, 9) };
+        using (var reader = new JsonTextReader(new StringReader("{\"Plain\": {\"y\": 20}, \"Box\": {\"size\": {\"x\": 10}}, \"Maybe\": {\"z\": 90}}")))
+            JsonSerializer.Create(s_settings).Populate(reader, holder);
+        Assert.Equal(new Vector3(1, 20, 3), holder.Plain);
+        Assert.Equal(new Vector3(1, 1, 1), holder.Box.center);
+        Assert.Equal(new Vector3(10, 4, 6), holder.Box.Size);
+        Assert.Equal(new Vector3(7, 8, 90), holder.Maybe);
+    }
+
+    [Fact]
+    public void Unknown_properties_and_comments_leave_the_reader_on_the_next_field()
+    {
+        var holder = Read<Holder>("{\"Plain\": {\"x\": 1, \"extra\": {\"x\": 5, \"deep\": [1, {\"y\": 2}]}, /* note */ \"y\": 2}, \"After\": 3}");
+        Assert.Equal(new Vector3(1, 2, 0), holder.Plain);
+        Assert.Equal(3, holder.After);
+    }
+
+    [Fact]
+    public void Numbers_may_be_text_and_ints_round_half_to_even()
     {
         var v = Read<Vector2>("{\"x\": \"NaN\", \"y\": \"-Infinity\"}");
         Assert.True(float.IsNaN(v.x));
         Assert.Equal(float.NegativeInfinity, v.y);
         Assert.Equal(new Vector2Int(2, -2), Read<Vector2Int>("{\"x\": 2.5, \"y\": -2.5}"));
-        Assert.Equal(new Vector3Int(int.MaxValue, int.MinValue, 4), Read<Vector3Int>("{\"x\": 1e20, \"y\": -1e20, \"z\": 3.5}"));
-        var c = Read<Color32>("{\"r\": 300, \"g\": -5, \"b\": 12.5, \"a\": 255}");
-        Assert.Equal(((byte)255, (byte)0, (byte)12, (byte)255), (c.r, c.g, c.b, c.a));
+        Assert.Equal(new Vector3Int(int.MaxValue, int.MinValue, 4), Read<Vector3Int>("{\"x\": 2147483647, \"y\": -2147483648, \"z\": 3.5}"));
+        var c = Read<Color32>("{\"r\": 255, \"g\": 0, \"b\": 12.5, \"a\": \"7\"}");
+        Assert.Equal(((byte)255, (byte)0, (byte)12, (byte)7), (c.r, c.g, c.b, c.a));
+    }
+
+    [Theory]
+    [InlineData("Vector3Int", "{\"x\": 2147483648}", "Failed to read type 'Vector3Int'. Value 2147483648 of property 'x' is outside -2147483648..2147483647. Path 'x', line 1, position 16.")]
+    [InlineData("Vector3Int", "{\"y\": -1e20}", "Failed to read type 'Vector3Int'. Value -1E+20 of property 'y' is outside -2147483648..2147483647. Path 'y', line 1, position 11.")]
+    [InlineData("Vector3Int", "{\"z\": 123456789012345678901234567890}", "Failed to read type 'Vector3Int'. Value 1.2345678901234568E+29 of property 'z' is outside -2147483648..2147483647. Path 'z', line 1, position 36.")]
+    [InlineData("Color32", "{\"r\": 256}", "Failed to read type 'Color32'. Value 256 of property 'r' is outside 0..255. Path 'r', line 1, position 9.")]
+    [InlineData("Color32", "{\"g\": -1}", "Failed to read type 'Color32'. Value -1 of property 'g' is outside 0..255. Path 'g', line 1, position 8.")]
+    [InlineData("RectOffset", "{\"top\": 3e9}", "Failed to read type 'RectOffset'. Value 3000000000 of property 'top' is outside -2147483648..2147483647. Path 'top', line 1, position 11.")]
+    [InlineData("RectInt", "{\"width\": \"NaN\"}", "Failed to read type 'RectInt'. Value NaN of property 'width' is outside -2147483648..2147483647. Path 'width', line 1, position 15.")]
+    [InlineData("Vector3", "[1, 2, 3]", "Failed to read type 'Vector3'. Expected object start, got 'StartArray' <>. Path '', line 1, position 1.")]
+    [InlineData("Vector3", "\"1,2,3\"", "Failed to read type 'Vector3'. Expected object start, got 'String' <1,2,3>. Path '', line 1, position 7.")]
+    [InlineData("Vector3", "{\"x\": 1, \"x\": 2}", "Failed to read type 'Vector3'. Possible loop when reading property 'x'. Path 'x', line 1, position 13.")]
+    [InlineData("Vector3", "{\"x\": true}", "Failed to read type 'Vector3'. Expected a number for property 'x', got 'Boolean' <True>. Path 'x', line 1, position 10.")]
+    [InlineData("Vector3", "{\"x\": 1", "Failed to read type 'Vector3'. Unexpected end of the JSON text. Path 'x', line 1, position 7.")]
+    [InlineData("Bounds", "{\"center\": 5}", "Failed to read type 'Vector3'. Expected object start, got 'Integer' <5>. Path 'center', line 1, position 12.")]
+    [InlineData("Plane", "{\"normal\": {}, \"normal\": {}}", "Failed to read type 'Plane'. Possible loop when reading property 'normal'. Path 'normal', line 1, position 24.")]
+    public void Malformed_input_fails_with_the_reader_place(string type, string json, string message)
+    {
+        var target = typeof(Vector3).Assembly.GetType("Engine.Mathematics." + type) ?? typeof(RectOffset).Assembly.GetType("Engine.UI." + type, throwOnError: true)!;
+        var error = Assert.Throws<JsonSerializationException>(() =>
+        {
+            using var reader = new JsonTextReader(new StringReader(json));
+            JsonSerializer.Create(s_settings).Deserialize(reader, target);
+        });
+        Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void A_property_may_repeat_when_another_stands_between()
+    {
+        Assert.Equal(new Vector2(3, 2), Read<Vector2>("{\"x\": 1, \"y\": 2, \"x\": 3}"));
     }
 
     [Fact]
@@ -143,6 +200,9 @@ public sealed class EngineJsonConvertersTests
             SameBits(x, b.center.x);
             SameBits(w * 0.25f, b.extents.x);
             SameBits(y * 0.25f, b.extents.z);
+            var p = Read<Plane>(Write(new Plane { normal = new Vector3(x, y, z), distance = w }));
+            SameBits(y, p.normal.y);
+            SameBits(w, p.distance);
         }, iter: 20_000);
     }
 
@@ -154,6 +214,7 @@ public sealed class EngineJsonConvertersTests
             Assert.Equal(new Vector3Int(x, y, z), Read<Vector3Int>(Write(new Vector3Int(x, y, z))));
             Assert.Equal(new Vector2Int(y, x), Read<Vector2Int>(Write(new Vector2Int(y, x))));
             Assert.Equal(new RectInt(x, y, z, x ^ z), Read<RectInt>(Write(new RectInt(x, y, z, x ^ z))));
+            Assert.Equal(new RectOffset(x, y, z, x ^ y), Read<RectOffset>(Write(new RectOffset(x, y, z, x ^ y))));
             var bi = new BoundsInt(new Vector3Int(x, y, z), new Vector3Int(z, x, y));
             Assert.Equal(bi, Read<BoundsInt>(Write(bi)));
             var c = new Color32((byte)x, (byte)y, (byte)z, (byte)(x ^ y));
@@ -175,5 +236,8 @@ public sealed class EngineJsonConvertersTests
     {
         public Vector3? Maybe = null;
         public List<Vector2> List = [];
+        public Vector3 Plain;
+        public Bounds Box;
+        public int After = 0;
     }
 }

@@ -51,6 +51,31 @@ internal sealed class Inner : ISerializationCallbackReceiver
 
 internal enum Mode { A, B, C }
 
+/// <summary>A map kept as two serialized lists, written as its fields rather than as a JSON map.</summary>
+internal sealed class ListedMap : Dictionary<string, int>, ISerializationCallbackReceiver
+{
+    [SerializeField] private List<string> _keys = [];
+    [SerializeField] private List<int> _values = [];
+
+    public void OnBeforeSerialize()
+    {
+        _keys = [.. Keys];
+        _values = [.. Values];
+    }
+
+    public void OnAfterDeserialize()
+    {
+        Clear();
+        for (int i = 0; i < _keys.Count; i++)
+            this[_keys[i]] = _values[i];
+    }
+}
+
+internal sealed class MapHolder
+{
+    public ListedMap Map = new();
+}
+
 internal struct PlainStruct
 {
     public int A;
@@ -59,6 +84,20 @@ internal struct PlainStruct
 
 public sealed class EngineJsonTests
 {
+    [Fact]
+    public void A_collection_that_receives_the_callbacks_is_written_and_read_as_its_fields()
+    {
+        var holder = new MapHolder();
+        holder.Map["b"] = 2;
+        holder.Map["a"] = 1;
+
+        string json = EngineJson.ToJson(holder);
+
+        Assert.Equal("{\"Map\":{\"_keys\":[\"b\",\"a\"],\"_values\":[2,1]}}", json);
+        Assert.Equal(holder.Map, EngineJson.FromJson<MapHolder>(json)!.Map);
+        Assert.Equal(holder.Map, EngineJson.FromJson<ListedMap>("{\"_keys\":[\"b\",\"a\"],\"_values\":[2,1]}"));
+    }
+
     [Fact]
     public void Reads_public_and_marked_private_fields_only()
     {

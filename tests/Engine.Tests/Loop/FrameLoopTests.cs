@@ -140,7 +140,8 @@ public class FrameLoopTests
         host.Step(1, 2f);
         host.Invoke(() =>
         {
-            Assert.Equal(1f / 3f, EngineTime.UnscaledDeltaTime, 5);
+            Assert.Equal(1f / 3f, EngineTime.DeltaTime, 5);
+            Assert.Equal(2f, EngineTime.UnscaledDeltaTime, 5);
             Assert.Equal(16, SceneManager.FindObjectOfType<FixedCounter>()!.Steps);
             EngineTime.TimeScale = 0;
         });

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using TestKit;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.Particles;
 
@@ -17,28 +18,10 @@ public sealed class ParticleDrawingTests : IDisposable
 
     private static Camera MainCamera(bool orthographic)
     {
-        var obj = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
+        var camera = OrthographicCamera(new Vector3(0f, 0f, -10f));
         camera.Orthographic = orthographic;
-        camera.OrthographicSize = 5f;
         camera.FieldOfView = 60f;
         return camera;
-    }
-
-    /// <summary>A still burst of <paramref name="n"/> particles of one size and colour, played at once.</summary>
-    private static ParticleSystem Still(SceneObject obj, int n, float size, Color color)
-    {
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.Main.Loop = false;
-        ps.Main.StartSpeed = 0f;
-        ps.Main.StartLifetime = 100f;
-        ps.Main.StartSize = size;
-        ps.Main.StartColor = color;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.AddBurst(0f, n);
-        ps.Play();
-        return ps;
     }
 
     private (DrawCommand[] Commands, DrawParticle[] Particles) Frame()
@@ -61,7 +44,7 @@ public sealed class ParticleDrawingTests : IDisposable
             var obj = new SceneObject("sparks");
             obj.Transform.SetParent(parent.Transform, false);
             obj.Transform.LocalPosition = new Vector3(2f, 1f, 0f);
-            Still(obj, 3, 0.5f, Color.Red);
+            StillParticles(obj, 3, 0.5f, Color.Red);
         });
 
         var (commands, particles) = Frame();
@@ -85,7 +68,7 @@ public sealed class ParticleDrawingTests : IDisposable
             MainCamera(orthographic: true);
             var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
             sprite.SortingOrder = 1;
-            var s = Still(new SceneObject("sparks"), 1, 1f, Color.White);
+            var s = StillParticles(new SceneObject("sparks"), 1, 1f, Color.White);
             return s;
         });
         var (commands, particles) = Frame();
@@ -110,9 +93,9 @@ public sealed class ParticleDrawingTests : IDisposable
             MainCamera(orthographic: false);
             var behind = new SceneObject("behind");
             behind.Transform.Position = new Vector3(0f, 0f, -20f);
-            Still(behind, 4, 1f, Color.White);
+            StillParticles(behind, 4, 1f, Color.White);
             new SceneObject("idle").AddComponent<ParticleSystem>();
-            Still(new SceneObject("clear"), 4, 1f, Color.Clear);
+            StillParticles(new SceneObject("clear"), 4, 1f, Color.Clear);
         });
 
         var (commands, particles) = Frame();
@@ -139,7 +122,7 @@ public sealed class ParticleDrawingTests : IDisposable
             var sparks = new SceneObject("sparks");
             sparks.Transform.SetParent(panel.Transform, false);
             sparks.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
-            Still(sparks, 2, 10f, new Color(0f, 1f, 0f, 0.8f));
+            StillParticles(sparks, 2, 10f, new Color(0f, 1f, 0f, 0.8f));
         });
 
         var (commands, particles) = Frame();

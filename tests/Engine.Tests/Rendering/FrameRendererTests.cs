@@ -8,18 +8,6 @@ namespace Engine.Tests.Rendering;
 [Collection(EngineState.Collection)]
 public sealed class FrameRendererTests : SceneFixture
 {
-    private Camera MainCamera(bool orthographic = true)
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = orthographic;
-        camera.OrthographicSize = 5f;
-        camera.BackgroundColor = Color.Magenta;
-        return camera;
-    }
-
     private SpriteRenderer Sprite(string name, Vector3 position, Color color, int order = 0)
     {
         var obj = Make(name);
@@ -45,7 +33,7 @@ public sealed class FrameRendererTests : SceneFixture
         var canvas = MakeUi("canvas");
         canvas.AddComponent<Canvas>();
         MakeUi("image", canvas.Transform).AddComponent<Image>();
-        MainCamera();
+        MainCamera().BackgroundColor = Color.Magenta;
         Sprite("sprite", Vector3.Zero, Color.Red);
 
         var list = Render();

@@ -6,14 +6,6 @@ namespace Engine.Tests.Rendering;
 [Collection(EngineState.Collection)]
 public sealed class MaterialPropertyBlockTests : SceneFixture
 {
-    private void MainCamera()
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        obj.AddComponent<Camera>().Orthographic = true;
-    }
-
     private static Color DrawnColor()
     {
         FrameRenderer.RenderFrame();
@@ -71,6 +63,36 @@ public sealed class MaterialPropertyBlockTests : SceneFixture
         renderer.GetPropertyBlock(read);
         Assert.True(read.IsEmpty);
         Assert.False(renderer.HasPropertyBlock());
+    }
+
+    [Fact]
+    public void A_copy_holds_every_value_of_a_large_block_and_nothing_the_target_held_before()
+    {
+        var renderer = Make("s").AddComponent<SpriteRenderer>();
+        var block = new MaterialPropertyBlock();
+        for (int i = 0; i < 9; i++)
+        {
+            block.SetFloat("f" + i, i);
+            block.SetColor("c" + i, new Color(i / 10f, 0f, 0f, 1f));
+        }
+        var read = new MaterialPropertyBlock();
+        for (int i = 0; i < 12; i++)
+            read.SetFloat("old" + i, 1f);
+
+        renderer.SetPropertyBlock(block);
+        renderer.GetPropertyBlock(read);
+
+        for (int i = 0; i < 9; i++)
+            Assert.Equal((i, new Color(i / 10f, 0f, 0f, 1f)), (read.GetFloat("f" + i), read.GetColor("c" + i)));
+        Assert.False(read.HasFloat("old0") || read.HasFloat("old11"));
+
+        var small = new MaterialPropertyBlock();
+        small.SetColor("c0", Color.Red);
+        renderer.SetPropertyBlock(small);
+        renderer.GetPropertyBlock(read);
+
+        Assert.Equal(Color.Red, read.GetColor("c0"));
+        Assert.False(read.HasColor("c1") || read.HasFloat("f0"));
     }
 
     [Theory]

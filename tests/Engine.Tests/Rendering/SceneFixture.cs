@@ -1,3 +1,5 @@
+using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Tests.Rendering;
@@ -26,6 +28,18 @@ public abstract class SceneFixture : RenderingFixture
         var obj = new SceneObject(name);
         Track(obj, parent);
         return obj;
+    }
+
+    /// <summary>A main camera at (0, 0, -10) looking along +z, of orthographic size 5; perspective when <paramref name="orthographic"/> is off.</summary>
+    protected Camera MainCamera(bool orthographic = true)
+    {
+        var obj = Make("camera");
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Position = new Vector3(0, 0, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 5f;
+        return camera;
     }
 
     protected SceneObject MakeUi(string name, Transform? parent = null)

@@ -1,4 +1,6 @@
+using Engine.Assets;
 using Engine.Mathematics;
+using Engine.Platform;
 using Engine.Scenes;
 using TestKit;
 
@@ -250,6 +252,90 @@ public class InstantiateTests
             Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate(o));
             Assert.Throws<ArgumentNullException>(() => EngineObject.Instantiate<SceneObject>(null!));
         });
+    }
+
+    [Fact]
+    public void A_clone_runs_the_serialization_callbacks_so_state_kept_outside_the_fields_survives()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var root = new SceneObject("root");
+            var table = root.AddComponent<TableHolder>();
+            table.Table["a"] = 1;
+            table.Table["b"] = 2;
+            table.Live = "live";
+
+            var clone = EngineObject.Instantiate(root).GetComponent<TableHolder>()!;
+
+            Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, clone.Table);
+            Assert.NotSame(table.Table, clone.Table);
+            Assert.Equal("live", clone.Live);
+            Assert.Equal((1, 0), (table.Before, table.After));
+            Assert.Equal((0, 1), (clone.Before, clone.After));
+        });
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_logged_and_the_clone_is_still_made()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            var root = new SceneObject("root");
+            var table = root.AddComponent<TableHolder>();
+            table.Table.Throw = true;
+            table.Table["a"] = 1;
+
+            var clone = EngineObject.Instantiate(root).GetComponent<TableHolder>()!;
+
+            Assert.Equal(7, clone.Number);
+            Assert.Contains(host.Log.Entries, m => m.Type == LogType.Exception && m.Message.Contains("table refused"));
+        });
+    }
+
+    [Serializable]
+    public sealed class Table : Dictionary<string, int>, ISerializationCallbackReceiver
+    {
+        public List<string> StoredKeys = [];
+        public List<int> StoredValues = [];
+        [NonSerialized] public bool Throw;
+
+        public void OnBeforeSerialize()
+        {
+            if (Throw)
+                throw new InvalidOperationException("table refused");
+            StoredKeys = [.. Keys];
+            StoredValues = [.. Values];
+        }
+
+        public void OnAfterDeserialize()
+        {
+            Clear();
+            for (int i = 0; i < StoredKeys.Count; i++)
+                this[StoredKeys[i]] = StoredValues[i];
+        }
+    }
+
+    public sealed class TableHolder : Behaviour, ISerializationCallbackReceiver
+    {
+        public Table Table = new();
+        public int Number = 7;
+        [SerializeField] private string _stored = "";
+        [NonSerialized] public string Live = "";
+        [NonSerialized] public int Before, After;
+
+        public void OnBeforeSerialize()
+        {
+            Before++;
+            _stored = Live;
+        }
+
+        public void OnAfterDeserialize()
+        {
+            After++;
+            Live = _stored;
+        }
     }
 
     [Serializable]

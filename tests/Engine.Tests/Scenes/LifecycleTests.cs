@@ -231,6 +231,72 @@ public class LifecycleTests
         Assert.Empty(J.Entries);
     }
 
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void A_behaviour_destroyed_in_its_own_Awake_gets_no_further_callbacks_before_its_destroy(string what)
+    {
+        using var host = HeadlessPlayerHost.Start(_ => new SceneObject("parent"));
+        host.Step(1, 0.01f);
+        host.Invoke(() =>
+        {
+            var obj = new SceneObject("self");
+            obj.Transform.SetParent(SceneObject.Find("parent")!.Transform);
+            SelfDestroyer.Target = what;
+            obj.AddComponent<SelfDestroyer>();
+        });
+
+        host.Step(2, 0.01f);
+
+        Assert.Equal(["self.Awake", "self.OnEnable", "self.OnDisable", "self.OnDestroy"], J.Entries);
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_by_an_update_waits_for_the_next_pass_and_one_switched_off_is_not_called_even_when_the_list_grows()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        // For some n the list is exactly full when the update switches "late" back on, so it grows during the pass.
+        for (int n = 2; n <= 140; n++)
+        {
+            var (first, late) = host.Invoke(() =>
+            {
+                var c0 = new SceneObject("c0").AddComponent<UpdateCounter>();
+                for (int i = 1; i < n - 1; i++)
+                    new SceneObject("c" + i).AddComponent<UpdateCounter>();
+                return (c0, new SceneObject("late").AddComponent<UpdateCounter>());
+            });
+            host.Step(1, 0.01f);
+            var last = host.Invoke(() =>
+            {
+                late.Enabled = false;
+                return new SceneObject("last").AddComponent<UpdateCounter>();
+            });
+            host.Step(1, 0.01f);
+            host.Invoke(() => first.OnUpdate = () =>
+            {
+                first.OnUpdate = null;
+                late.Enabled = true;
+                last.Enabled = false;
+            });
+
+            host.Step(1, 0.01f);
+
+            host.Invoke(() =>
+            {
+                Assert.Equal((3, 1, 1), (first.Updates, last.Updates, late.Updates));
+                last.Enabled = true;
+            });
+            host.Step(1, 0.01f);
+            host.Invoke(() =>
+            {
+                Assert.Equal((4, 2, 2), (first.Updates, last.Updates, late.Updates));
+                foreach (var root in SceneManager.ActiveScene.GetRootObjects())
+                    EngineObject.DestroyImmediate(root);
+            });
+        }
+    }
+
     [Fact]
     public void Destroying_others_immediately_during_the_update_pass_is_safe_and_they_are_not_called_again()
     {
@@ -474,6 +540,22 @@ public class LifecycleTests
                 return;
             _done = true;
             new SceneObject("child").AddComponent<Probe>();
+        }
+    }
+
+    private sealed class SelfDestroyer : Probe
+    {
+        public static string Target = "";
+
+        protected override void Awake()
+        {
+            base.Awake();
+            Destroy(Target switch
+            {
+                "object" => SceneObject,
+                "component" => this,
+                _ => Transform.Parent!.SceneObject,
+            });
         }
     }
 

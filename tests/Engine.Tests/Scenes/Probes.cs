@@ -48,7 +48,14 @@ internal sealed class UpdateCounter : Behaviour
 {
     public int Updates;
 
-    protected override void Update() => Updates++;
+    /// <summary>Runs after the count in each update.</summary>
+    public Action? OnUpdate;
+
+    protected override void Update()
+    {
+        Updates++;
+        OnUpdate?.Invoke();
+    }
 }
 
 /// <summary>Overrides no callback at all.</summary>

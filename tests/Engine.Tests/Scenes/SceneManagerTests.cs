@@ -129,6 +129,39 @@ public class SceneManagerTests
         });
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(int.MaxValue, true)]
+    public void Objects_that_destroy_callbacks_make_while_a_scene_unloads_are_destroyed_with_it(int generations, bool passesRunOut)
+    {
+        Respawner.Reset(generations);
+        using var host = HeadlessPlayerHost.Start(new HeadlessHostOptions
+        {
+            FirstScene = "one",
+            Scenes = new Dictionary<string, Action<Scene>>
+            {
+                ["one"] = _ => new SceneObject("r0").AddComponent<Respawner>(),
+                ["two"] = _ => new SceneObject("second"),
+            },
+        });
+        host.Step(1, 0.01f);
+
+        host.Invoke(() => SceneManager.LoadScene("two"));
+        int updates = Respawner.Updates;
+        host.Step(3, 0.01f);
+
+        host.Invoke(() =>
+        {
+            Assert.Equal(updates, Respawner.Updates);
+            Assert.Empty(SceneManager.FindObjectsOfType<Respawner>(includeInactive: true));
+            Assert.DoesNotContain(Respawner.Made, r => !r.IsDestroyed);
+            Assert.Equal(new[] { "second" }, SceneManager.ActiveScene.GetRootObjects().Select(o => o.Name));
+        });
+        if (!passesRunOut)
+            Assert.Equal(generations + 1, Respawner.Destroyed);
+        Assert.Equal(passesRunOut, host.Log.OfType(LogType.Warning).Any(e => e.Message.Contains("\"one\"", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Layers_have_names_and_out_of_range_layers_are_refused()
     {
@@ -146,5 +179,38 @@ public class SceneManagerTests
             o.Layer = 31;
             Assert.Equal(31, o.Layer);
         });
+    }
+
+    /// <summary>Makes another of itself when destroyed, up to a number of generations.</summary>
+    private sealed class Respawner : Behaviour
+    {
+        private static int s_generations;
+
+        public static int Updates;
+        public static int Destroyed;
+        public static readonly List<Respawner> Made = new();
+
+        private int _generation;
+
+        public Respawner() => Made.Add(this);
+
+        public static void Reset(int generations)
+        {
+            s_generations = generations;
+            Updates = 0;
+            Destroyed = 0;
+            Made.Clear();
+        }
+
+        protected override void Update() => Updates++;
+
+        protected override void OnDestroy()
+        {
+            Destroyed++;
+            if (_generation >= s_generations)
+                return;
+            var next = new SceneObject("r" + (_generation + 1)).AddComponent<Respawner>();
+            next._generation = _generation + 1;
+        }
     }
 }

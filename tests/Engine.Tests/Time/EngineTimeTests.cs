@@ -65,6 +65,65 @@ public class EngineTimeTests
     }
 
     [Fact]
+    public void After_a_stall_unscaled_time_follows_the_real_clock_and_only_the_scaled_delta_is_cut()
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Step(1, 0.25f);
+        host.Step(1, 5f);
+        host.Invoke(() =>
+        {
+            Assert.Equal(5.25f, EngineTime.UnscaledTime, 5);
+            Assert.Equal(5f, EngineTime.UnscaledDeltaTime, 5);
+            Assert.Equal(0.25f + 1f / 3f, EngineTime.Time, 5);
+            Assert.Equal(1f / 3f, EngineTime.DeltaTime, 5);
+            Assert.Equal(5.25f, EngineTime.FrameRealtimeSinceStartup, 5);
+            Assert.Equal(EngineTime.RealtimeSinceStartup, EngineTime.UnscaledTime, 5);
+        });
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 17)]
+    [InlineData(10f, 1f, 17)]
+    [InlineData(100f, 1f, 17)]
+    [InlineData(100f, 1f / 60f, 17)]
+    [InlineData(10f, 1f / 60f, 9)]
+    public void One_frame_runs_at_most_the_maximum_delta_in_fixed_steps_whatever_the_time_scale(float timeScale, float frame, int expectedSteps)
+    {
+        using var host = HeadlessPlayerHost.Start(_ => new SceneObject("t").AddComponent<TimeReader>());
+        host.Step(1, 1f / 60f); // no fixed step yet: 1/60 s carries over
+        int before = host.Invoke(() =>
+        {
+            EngineTime.TimeScale = timeScale;
+            return SceneManager.FindObjectOfType<TimeReader>()!.FixedTimes.Count;
+        });
+
+        host.Step(1, frame);
+
+        host.Invoke(() =>
+        {
+            Assert.Equal(expectedSteps, SceneManager.FindObjectOfType<TimeReader>()!.FixedTimes.Count - before);
+            Assert.True(EngineTime.DeltaTime <= EngineTime.MaximumDeltaTime);
+            Assert.Equal(frame, EngineTime.UnscaledDeltaTime, 5);
+        });
+    }
+
+    [Theory]
+    [InlineData(100.01f)]
+    [InlineData(10_000f)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.NegativeInfinity)]
+    public void Time_scales_above_100_are_refused(float value)
+    {
+        using var host = HeadlessPlayerHost.Start();
+        host.Invoke(() =>
+        {
+            EngineTime.TimeScale = 100f;
+            Assert.Throws<ArgumentOutOfRangeException>(() => EngineTime.TimeScale = value);
+            Assert.Equal(100f, EngineTime.TimeScale);
+        });
+    }
+
+    [Fact]
     public void Wall_clock_values_come_from_the_players_clock()
     {
         var start = new DateTime(2030, 6, 1, 12, 0, 0, DateTimeKind.Utc);

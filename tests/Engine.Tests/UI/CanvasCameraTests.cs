@@ -1,11 +1,11 @@
 using Engine.Mathematics;
-using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
 using TestKit;
 using static Engine.Tests.UI.UiFixtures;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.UI;
 
@@ -45,12 +45,6 @@ public sealed class CanvasCameraTests : SceneFixture
         obj.Transform.Position = position;
         obj.Transform.Rotation = Quaternion.Euler(euler);
         return obj.AddComponent<Camera>();
-    }
-
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
     }
 
     [Theory]
@@ -177,14 +171,7 @@ public sealed class CanvasCameraTests : SceneFixture
             var sparks = new SceneObject("sparks");
             sparks.Transform.SetParent(panel.Transform, false);
             sparks.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
-            var ps = sparks.AddComponent<ParticleSystem>();
-            ps.Main.Loop = false;
-            ps.Main.StartSpeed = 0f;
-            ps.Main.StartLifetime = 100f;
-            ps.Main.StartSize = 10f;
-            ps.Emission.RateOverTime = 0f;
-            ps.Emission.AddBurst(0f, 1);
-            ps.Play();
+            StillParticles(sparks, 1, 10f, Color.White);
         });
 
         host.Step();

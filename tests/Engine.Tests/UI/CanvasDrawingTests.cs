@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
+using static Engine.Tests.UI.UiFixtures;
 
 namespace Engine.Tests.UI;
 
@@ -28,12 +29,6 @@ public sealed class CanvasDrawingTests : SceneFixture
         var image = obj.AddComponent<Image>();
         image.Color = color;
         return image;
-    }
-
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
     }
 
     [Fact]

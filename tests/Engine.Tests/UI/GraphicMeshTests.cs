@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
 using static Engine.Tests.UI.UiFixtures;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.UI;
 
@@ -18,12 +19,6 @@ public sealed class GraphicMeshTests : SceneFixture
     {
         _canvas = MakeUi("canvas");
         _canvas.AddComponent<Canvas>();
-    }
-
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
     }
 
     [Fact]

@@ -1,11 +1,11 @@
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
 using TestKit;
 using static Engine.Tests.UI.UiFixtures;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.UI;
 
@@ -214,12 +214,7 @@ public sealed class GridLayoutGroupTests : SceneFixture
         var (outer, nested, leaves) = host.Invoke(() =>
         {
             var canvas = Canvas("canvas").Transform;
-            var area = SceneObject.Create<RectTransform>("area");
-            area.Transform.SetParent(canvas, false);
-            var rt = (RectTransform)area.Transform;
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
-            rt.SizeDelta = Vector2.Zero;
+            var area = Filling(canvas, "area");
             var grid = area.AddComponent<GridLayoutGroup>();
             grid.CellSize = new Vector2(100, 100);
             for (int i = 0; i < 9; i++)

@@ -59,11 +59,7 @@ public sealed class InstantiateTests : SceneFixture
     [Fact]
     public void A_cloned_camera_and_sprite_keep_their_settings()
     {
-        var cam = Make("camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.Orthographic = true;
+        var camera = MainCamera();
         camera.OrthographicSize = 3f;
         camera.BackgroundColor = Color.Cyan;
         var obj = Make("sprite");

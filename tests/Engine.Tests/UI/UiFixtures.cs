@@ -5,45 +5,14 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>Builders for UI test scenes: canvases and rectangles placed from the canvas's lower-left corner.</summary>
+/// <summary>Rendering a frame and checking the quads UI tests draw; the scenes themselves come from <see cref="TestKit.SceneBuilders"/>.</summary>
 internal static class UiFixtures
 {
-    public static SceneObject Canvas(string name, int order = 0)
+    /// <summary>Renders a frame and returns its draw commands.</summary>
+    public static DrawCommand[] Render()
     {
-        var obj = SceneObject.Create<RectTransform>(name);
-        obj.AddComponent<Canvas>().SortingOrder = order;
-        return obj;
-    }
-
-    /// <summary>A child rectangle with its lower-left corner at <paramref name="position"/> of the parent's lower-left corner.</summary>
-    public static SceneObject Rect(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var obj = SceneObject.Create<RectTransform>(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var rt = (RectTransform)obj.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return obj;
-    }
-
-    public static Image Image(Transform parent, string name, Vector2 position, Vector2 size, Color? color = null)
-    {
-        var image = Rect(parent, name, position, size).AddComponent<Image>();
-        image.Color = color ?? Color.White;
-        return image;
-    }
-
-    public static Camera OrthographicCamera(Vector3 position, float size = 5f, string name = "camera")
-    {
-        var obj = new SceneObject(name) { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = position;
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = size;
-        return camera;
+        FrameRenderer.RenderFrame();
+        return DrawList.Current.Commands.ToArray();
     }
 
     /// <summary>The four corners of the quad command (bottom-left, top-left, top-right, bottom-right of the graphic).</summary>

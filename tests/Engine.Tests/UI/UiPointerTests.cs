@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Engine.Tests.Scenes;
 using Engine.UI;
 using TestKit;
-using static Engine.Tests.UI.UiFixtures;
+using static TestKit.SceneBuilders;
 
 namespace Engine.Tests.UI;
 

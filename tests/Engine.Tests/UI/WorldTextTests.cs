@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Tests.Rendering;
 using Engine.UI;
+using static Engine.Tests.UI.UiFixtures;
 
 namespace Engine.Tests.UI;
 
@@ -10,17 +11,6 @@ namespace Engine.Tests.UI;
 [Collection(EngineState.Collection)]
 public sealed class WorldTextTests : SceneFixture
 {
-    private Camera MainCamera(bool orthographic)
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0, 0, -10);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = orthographic;
-        camera.OrthographicSize = 5f;
-        return camera;
-    }
-
     private WorldText Label(string text, Vector3 position, float size = 0.5f)
     {
         var obj = Make("label");
@@ -29,12 +19,6 @@ public sealed class WorldTextTests : SceneFixture
         label.Value = text;
         label.CharacterSize = size;
         return label;
-    }
-
-    private static DrawCommand[] Render()
-    {
-        FrameRenderer.RenderFrame();
-        return DrawList.Current.Commands.ToArray();
     }
 
     [Theory]

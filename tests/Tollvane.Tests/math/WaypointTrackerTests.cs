@@ -372,9 +372,7 @@ public sealed class WaypointTrackerTests : IDisposable
     {
         OnMain(() =>
         {
-            var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-            camera.Transform.Position = new Vector3(10f, 0f, -10f);
-            camera.AddComponent<Camera>().Orthographic = true;
+            SceneBuilders.OrthographicCamera(new Vector3(10f, 0f, -10f));
             new WaypointTracker().Reset(Line, debugMode: true);
         });
         _host.Step();

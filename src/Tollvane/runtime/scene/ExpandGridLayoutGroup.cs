@@ -62,18 +62,18 @@ public class ExpandGridLayoutGroup : GridLayoutGroup
         if (n < 1)
             return;
         var cell = CellSize;
-        var padding = Padding;
+        var room = PaddedSize(rect);
         var spacing = Spacing;
         float width = cell.x, height = cell.y;
         if (_expandAxis == AxisEnum.X)
         {
-            width = Length((rect.width - padding.left - padding.right - spacing.x * (n - 1)) / n);
+            width = Length((room.x - spacing.x * (n - 1)) / n);
             if (_rationMode == RatioModeEnum.Fixed)
                 height = Length(width * _cellRatio);
         }
         else
         {
-            height = Length((rect.height - padding.top - padding.bottom - spacing.y * (n - 1)) / n);
+            height = Length((room.y - spacing.y * (n - 1)) / n);
             if (_rationMode == RatioModeEnum.Fixed)
                 width = Length(height * _cellRatio);
         }

@@ -4,9 +4,9 @@ using Engine.Scenes;
 namespace Tollvane.Tools;
 
 /// <summary>
-/// The two roots framework services live under: "Utils", made on first use and kept across scene loads for the whole
-/// process, and "Utils[TEMP]", an ordinary object of the active scene that goes with it and is made again when next
-/// needed. Main thread only.
+/// The two roots framework services live under: "Utils", made on first use and kept across scene loads (made again
+/// when next needed if the game destroyed it), and "Utils[TEMP]", an ordinary object of the active scene that goes
+/// with it and is made again when next needed. Main thread only.
 /// </summary>
 public static class SceneObjectUtils
 {
@@ -37,19 +37,20 @@ public static class SceneObjectUtils
     public static SceneObject GetTemp(string name)
     {
         _ = RootObject;
-        if (!EngineObject.IsAlive(_rootTempObject))
+        if (!EngineObject.IsAlive(_rootTempObject) || _rootTempObject.SceneObject.IsDestroyPending)
             _rootTempObject = new SceneObject(TempRootName).Transform;
         var obj = new SceneObject(name);
         obj.Transform.SetParent(_rootTempObject, worldPositionStays: false);
         return obj;
     }
 
-    // "Utils" is made once, on the first use of this class, and never again.
+    // "Utils" is made on first use, and made afresh when the game destroyed it (or asked for that), so a new host
+    // never lands under a dead root.
     private static Transform RootObject
     {
         get
         {
-            if (_rootObject is null)
+            if (!EngineObject.IsAlive(_rootObject) || _rootObject.SceneObject.IsDestroyPending)
             {
                 var root = new SceneObject(PermanentRootName);
                 SceneManager.KeepAcrossLoads(root);

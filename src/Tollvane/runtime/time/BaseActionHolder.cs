@@ -12,6 +12,9 @@ public abstract class BaseActionHolder : IActionHolder
     private readonly float _timeToExecute;
     private readonly bool _realtime;
 
+    /// <summary>The scheduler's insertion number of this holder's pending entry; -1 while it is not pending.</summary>
+    internal long PendingSeq = -1;
+
     /// <summary>Creates a holder due at <paramref name="timeToExecute"/> seconds on the chosen clock.</summary>
     protected BaseActionHolder(float timeToExecute, bool realtime)
     {

@@ -9,7 +9,7 @@ namespace Tollvane.Tools.TimeEvents;
 /// </summary>
 public class FixedTimeEvent : TimeEventJob
 {
-    internal static readonly TimeEventJobList Jobs = new();
+    internal static readonly TimeEventJobList Jobs = new(static () => TimeTools.FixedTimeMs);
 
     private long _finishTimeMs;
 
@@ -28,11 +28,22 @@ public class FixedTimeEvent : TimeEventJob
     /// <summary>True once <see cref="TimeTools.FixedTimeMs"/> has reached the finish time.</summary>
     public override bool IsCompleted => TimeTools.FixedTimeMs >= _finishTimeMs;
 
+    /// <inheritdoc/>
+    private protected override long CompleteFromMs => _finishTimeMs;
+
     /// <summary>Moves the finish time to <paramref name="seconds"/> from now; running jobs see it in their next pass.</summary>
-    public void Reset(int seconds) => _finishTimeMs = TimeTools.FixedTimeMs + DurationMs(seconds);
+    public void Reset(int seconds)
+    {
+        _finishTimeMs = TimeTools.FixedTimeMs + DurationMs(seconds);
+        RefreshJobs();
+    }
 
     /// <inheritdoc cref="Reset(int)"/>
-    public void Reset(float seconds) => _finishTimeMs = TimeTools.FixedTimeMs + DurationMs(seconds);
+    public void Reset(float seconds)
+    {
+        _finishTimeMs = TimeTools.FixedTimeMs + DurationMs(seconds);
+        RefreshJobs();
+    }
 
     /// <summary>
     /// Starts a job: <paramref name="tick"/> runs in every fixed step from the next one on, and in the step the timer

@@ -9,7 +9,7 @@ namespace Tollvane.Tools.TimeEvents;
 /// </summary>
 public class PhasedTimeEvent : TimeEventJob
 {
-    internal static readonly TimeEventJobList Jobs = new();
+    internal static readonly TimeEventJobList Jobs = new(static () => TimeTools.LongTimeMs);
 
     private long _initialTimeMs;
     private long _finishTimeMs;
@@ -32,6 +32,9 @@ public class PhasedTimeEvent : TimeEventJob
     /// <summary>True once <see cref="TimeTools.LongTimeMs"/> is past the finish time.</summary>
     public override bool IsCompleted => _finishTimeMs < TimeTools.LongTimeMs;
 
+    /// <summary>Complete once the clock is past the finish time: from one millisecond after it.</summary>
+    private protected override long CompleteFromMs => _finishTimeMs + 1;
+
     /// <summary>How far the timer has run: 1 once complete or for a zero duration, else the elapsed share of the duration.</summary>
     public float Phase
     {
@@ -49,6 +52,7 @@ public class PhasedTimeEvent : TimeEventJob
     {
         _initialTimeMs = TimeTools.LongTimeMs;
         _finishTimeMs = _initialTimeMs + DurationMs(seconds);
+        RefreshJobs();
     }
 
     /// <inheritdoc cref="Reset(int)"/>
@@ -56,6 +60,7 @@ public class PhasedTimeEvent : TimeEventJob
     {
         _initialTimeMs = TimeTools.LongTimeMs;
         _finishTimeMs = _initialTimeMs + DurationMs(seconds);
+        RefreshJobs();
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ public static class RoutineTools
 {
     /// <summary>
     /// A routine that runs the routine <paramref name="routineFactory"/> makes on its first step, yielding what it
-    /// yields. When a step of it throws, the exception is logged and handed to <paramref name="onException"/>, and the
+    /// yields. A factory that throws is reported as a failing step is, and the wrapper ends. When a step of it throws, the exception is logged and handed to <paramref name="onException"/>, and the
     /// inner routine is advanced once more in the same step; a routine that throws again there, or that ended by
     /// throwing, ends the wrapper. Resetting the wrapper throws <see cref="NotSupportedException"/>; disposing it does nothing.
     /// </summary>
@@ -37,7 +37,15 @@ public static class RoutineTools
             if (_factory is { } factory)
             {
                 _factory = null;
-                _inner = factory();
+                try
+                {
+                    _inner = factory();
+                }
+                catch (Exception ex)
+                {
+                    Report(ex);
+                    return Finish();
+                }
             }
             if (_inner is null)
                 return Finish();

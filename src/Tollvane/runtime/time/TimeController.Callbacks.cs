@@ -6,42 +6,59 @@ namespace Tollvane.Tools.TimeManagement;
 
 public sealed partial class TimeController
 {
-    private const int InitialCapacity = 16;
-
     private static readonly string s_actionHolderName = typeof(ActionHolder).FullName!;
 
-    // Pending delayed callbacks in insertion order, their due times apart from what they call so the walk reads only
-    // the former. During the walk, [0, _walkWrite) holds the visited entries that stay, [_walkWrite, _walkRead) is
-    // free, and [_walkRead, _callbackCount) is not visited yet; _walkSkip counts the entries the walk passes over
-    // unvisited because earlier ones were removed, as a walk over a plain list would.
-    private DueTime[] _dueTimes = new DueTime[InitialCapacity];
-    private Target[] _targets = new Target[InitialCapacity];
-    private int _callbackCount;
-    private bool _walking;
-    private int _walkRead;
-    private int _walkWrite;
-    private int _walkSkip;
+    // Order of insertion across every controller, so a holder's number never matches an entry it is not in.
+    private static long s_lastSeq;
 
-    // Lower bounds of the pending due times on each clock: a pass with nothing due skips the walk.
-    private float _minGameDue = float.PositiveInfinity;
-    private float _minRealDue = float.PositiveInfinity;
+    // Pending delayed callbacks. Those added since the last pass began (and during it) wait in _fresh in the order
+    // they were added; the rest, each seen not due by a pass, sit in one heap per clock ordered by due time, so a pass
+    // reads only the earliest of each and what it runs. A pass visits them as one list in insertion order would be:
+    // due heap entries first (they are all older than the fresh ones), then the fresh ones. A removed holder's entry
+    // stays behind, dead, until a pass or a rebuild drops it (its holder's PendingSeq no longer names it).
+    private readonly CallbackHeap _gameHeap = new();
+    private readonly CallbackHeap _realHeap = new();
+    private Pending[] _fresh = new Pending[16];
+    private int _freshCount;
+    private int _pendingCount;
+    private int _dead;
+
+    // The walk: the insertion number of the entry visited last, and how many entries it is to pass over unvisited
+    // because earlier ones were removed, as a walk over a plain list would.
+    private bool _walking;
+    private long _walkSeq;
+    private int _walkSkip;
+    private readonly List<Pending> _batch = new();
 
     // Callbacks handed over by other threads, all due at once on the real-time clock; the list is its own lock.
     private readonly List<Target> _syncCallbacks = new();
+    private volatile bool _handedOver;
+
+    // What a pass with nothing to do reads: the earliest due time on each clock (lower bounds) and whether routines wait.
+    private float _gameEarliest = float.PositiveInfinity;
+    private float _realEarliest = float.PositiveInfinity;
+    private bool _routineWork;
 
     /// <summary>The delayed callbacks waiting in the main-thread list (handed-over ones join it at the next pass).</summary>
-    public int PendingCallbackCount => _walking ? _walkWrite + (_callbackCount - _walkRead) : _callbackCount;
+    public int PendingCallbackCount => _pendingCount;
 
     /// <summary>
     /// Schedules <paramref name="callback"/> to run in the first pass at or after <paramref name="delay"/> seconds from
     /// now: real seconds since start-up when <paramref name="realtime"/>, else scaled game time (which stands still at
-    /// time scale 0, so such a callback waits out a pause).
+    /// time scale 0, so such a callback waits out a pause). An infinite delay never comes; a delay that is not a number
+    /// counts as 0, with a warning. A pass judges real-time callbacks by the real time the player read at the start of
+    /// the frame; one added since the previous pass is judged again on a new reading when callbacks ran before it.
     /// </summary>
     /// <returns>The holder to hand to <see cref="RemoveCallback"/>; null for a null callback.</returns>
     public IActionHolder? AddCallback(float delay, Action? callback, bool realtime = false)
     {
         if (callback is null)
             return null;
+        if (float.IsNaN(delay))
+        {
+            Prod.LogWarning("A delayed callback got a delay that is not a number; it runs as if the delay were 0", this);
+            delay = 0f;
+        }
         float now = realtime ? EngineTime.RealtimeSinceStartup : EngineTime.Time;
         var holder = new ActionHolder(now + delay, realtime, callback);
         Append(holder);
@@ -54,41 +71,42 @@ public sealed partial class TimeController
     /// </summary>
     public void RemoveCallback(IActionHolder? holder)
     {
-        if (holder is not BaseActionHolder target)
+        if (holder is not BaseActionHolder target || target.PendingSeq < 0)
             return;
-        if (!_walking)
-        {
-            int at = IndexOf(target, 0, _callbackCount);
-            if (at >= 0)
-                RemoveUnvisited(at);
-            return;
-        }
-
-        int kept = IndexOf(target, 0, _walkWrite);
-        if (kept >= 0)
-        {
-            // Every later entry moves down one place, so the next one to reach the walk's index (one there now, or
-            // one added later in this pass) is passed over and waits for the next frame.
-            int moved = _walkWrite - kept - 1;
-            Array.Copy(_dueTimes, kept + 1, _dueTimes, kept, moved);
-            Array.Copy(_targets, kept + 1, _targets, kept, moved);
-            _targets[--_walkWrite] = default;
+        long seq = target.PendingSeq;
+        target.PendingSeq = -1;
+        _pendingCount--;
+        _dead++;
+        // Every later entry moves down one place, so the next one to reach the walk's index (one there now, or one
+        // added later in this pass) is passed over and waits for the next frame.
+        if (_walking && seq < _walkSeq)
             _walkSkip++;
-            return;
-        }
-        int later = IndexOf(target, _walkRead, _callbackCount);
-        if (later >= 0)
-            RemoveUnvisited(later);
+        else if (!_walking && _dead > 64 && _dead > _pendingCount)
+            DropDead();
     }
 
     /// <summary>The per-frame pass; the script-update step runs it through <see cref="Update"/>.</summary>
     internal void RunPass()
     {
-        if (_syncCallbacks.Count > 0)
+        if (_handedOver)
             TakeHandedOver();
-        if (_callbackCount > 0 && (_minGameDue <= EngineTime.Time || _minRealDue <= EngineTime.RealtimeSinceStartup))
+        if (_freshCount > 0 || _gameEarliest <= EngineTime.Time || _realEarliest <= EngineTime.FrameRealtimeSinceStartup)
             RunDueCallbacks();
+        if (_routineWork)
+            RunQueuedRoutines();
 
+        float unscaled = EngineTime.UnscaledTime;
+        if (unscaled > _perSecondUpdateTime)
+        {
+            OnPerSecondUpdateEvent?.Invoke();
+            _perSecondUpdateTime = unscaled + 1.0f;
+        }
+        OnUpdateEvent?.Invoke();
+    }
+
+    private void RunQueuedRoutines()
+    {
+        _routineWork = false;
         if (_routinesToStart.Count > 0)
         {
             // A start that throws (the controller switched off by an earlier routine's first step) is logged and
@@ -109,152 +127,178 @@ public sealed partial class TimeController
             }
             _routinesToStop.Clear();
         }
-
-        float unscaled = EngineTime.UnscaledTime;
-        if (unscaled > _perSecondUpdateTime)
-        {
-            OnPerSecondUpdateEvent?.Invoke();
-            _perSecondUpdateTime = unscaled + 1.0f;
-        }
-        OnUpdateEvent?.Invoke();
     }
 
-    /// <summary>Appends a holder to the pending list (a running walk sees it).</summary>
-    internal void Append(BaseActionHolder holder) =>
-        Append(new DueTime(holder.TimeToExecute, holder.Realtime), new Target(holder, null));
-
-    private void Append(DueTime time, Target target)
+    /// <summary>Appends a holder to the pending list (a running walk sees it). A holder already pending is taken back first.</summary>
+    internal void Append(BaseActionHolder holder)
     {
-        if (_callbackCount == _dueTimes.Length)
-            Grow(_callbackCount + 1);
-        _dueTimes[_callbackCount] = time;
-        _targets[_callbackCount] = target;
-        _callbackCount++;
-        NoteDue(time);
+        if (holder.PendingSeq >= 0)
+            RemoveCallback(holder);
+        AddFresh(holder.TimeToExecute, holder.Realtime, new Target(holder, null));
     }
 
+    private void AddFresh(float due, bool realtime, Target target)
+    {
+        if (_freshCount == _fresh.Length)
+            GrowFresh(_freshCount + 1);
+        long seq = ++s_lastSeq;
+        if (target.Holder is { } holder)
+            holder.PendingSeq = seq;
+        _fresh[_freshCount++] = new Pending(due, realtime, seq, target);
+        _pendingCount++;
+    }
+
+    // Game time stands still within the step. Real time is the frame's reading; once a callback ran, a fresh entry is
+    // judged again on a new reading before it is found not due, so what became due while callbacks ran is seen.
     private void RunDueCallbacks()
     {
+        float gameNow = EngineTime.Time;
+        float realNow = EngineTime.FrameRealtimeSinceStartup;
+        var batch = _batch;
+        _gameHeap.TakeDue(gameNow, batch, ref _dead);
+        _realHeap.TakeDue(realNow, batch, ref _dead);
+        if (batch.Count > 1)
+            batch.Sort(static (a, b) => a.Seq.CompareTo(b.Seq));
+
         _walking = true;
-        _walkRead = 0;
-        _walkWrite = 0;
+        _walkSeq = long.MinValue;
         _walkSkip = 0;
-        bool finished = false;
+        int b = 0;
+        int f = 0;
+        bool realStale = false;
         try
         {
-            Walk();
-            finished = true;
-        }
-        finally
-        {
-            int read = _walkRead;
-            int write = _walkWrite;
-            int rest = _callbackCount - read;
-            if (write != read)
+            // Entries that were already waiting and are due now, oldest first.
+            while (b < batch.Count)
             {
-                Array.Copy(_dueTimes, read, _dueTimes, write, rest);
-                Array.Copy(_targets, read, _targets, write, rest);
-                Array.Clear(_targets, write + rest, read - write);
-            }
-            _callbackCount = write + rest;
-            if (!finished)
-            {
-                // Left early: the bounds no longer cover the entries not visited.
-                _minGameDue = float.NegativeInfinity;
-                _minRealDue = float.NegativeInfinity;
-            }
-            _walking = false;
-            _walkRead = 0;
-            _walkWrite = 0;
-            _walkSkip = 0;
-        }
-    }
-
-    // An entry is due when its time is not later than its clock's (a NaN time never is). Game time stands still within
-    // the step. Real time is read at the start of the walk; after a callback ran, it is read again before a real-time
-    // entry is judged not due, so what became due while callbacks ran is seen, as with a fresh read per entry.
-    // The walk's position is in the fields whenever a callback runs, which is the only thing that can throw.
-    private void Walk()
-    {
-        float gameNow = EngineTime.Time;
-        float realNow = EngineTime.RealtimeSinceStartup;
-        bool realStale = false;
-        float minGame = float.PositiveInfinity;
-        float minReal = float.PositiveInfinity;
-        var times = _dueTimes;
-        var targets = _targets;
-        int read = 0;
-        int write = 0;
-        int skip = 0;
-        while (read < _callbackCount)
-        {
-            var time = times[read];
-            bool due = false;
-            if (skip == 0)
-            {
-                if (!time.Realtime)
+                var entry = batch[b];
+                b++;
+                if (!IsLive(entry))
                 {
-                    due = time.Due <= gameNow;
+                    _dead--;
+                    continue;
+                }
+                if (_walkSkip > 0 && PassOverSkipped(entry.Seq))
+                {
+                    Keep(entry);
+                    continue;
+                }
+                Run(entry);
+                realStale = true;
+            }
+
+            // Then the ones added since, in order, with those the callbacks add.
+            while (f < _freshCount)
+            {
+                var entry = _fresh[f];
+                f++;
+                if (!IsLive(entry))
+                {
+                    _dead--;
+                    continue;
+                }
+                if (_walkSkip > 0 && PassOverSkipped(entry.Seq))
+                {
+                    Keep(entry);
+                    continue;
+                }
+                _walkSeq = entry.Seq;
+                bool due;
+                if (!entry.Realtime)
+                {
+                    due = entry.Due <= gameNow;
                 }
                 else
                 {
-                    due = time.Due <= realNow;
+                    due = entry.Due <= realNow;
                     if (!due && realStale)
                     {
                         realNow = EngineTime.RealtimeSinceStartup;
                         realStale = false;
-                        due = time.Due <= realNow;
+                        due = entry.Due <= realNow;
                     }
                 }
+                if (!due)
+                {
+                    Keep(entry);
+                    continue;
+                }
+                Run(entry);
+                realStale = true;
             }
-
-            if (!due)
-            {
-                if (skip > 0)
-                    skip--;
-                if (time.Realtime)
-                {
-                    if (time.Due < minReal)
-                        minReal = time.Due;
-                }
-                else if (time.Due < minGame)
-                {
-                    minGame = time.Due;
-                }
-                if (write != read)
-                {
-                    times[write] = time;
-                    targets[write] = targets[read];
-                }
-                write++;
-                read++;
-                continue;
-            }
-
-            var target = targets[read];
-            read++;
-            _walkRead = read;
-            _walkWrite = write;
-            _walkSkip = 0;
-            target.Invoke();
-            // The callback may have added or removed entries.
-            read = _walkRead;
-            write = _walkWrite;
-            skip = _walkSkip;
-            times = _dueTimes;
-            targets = _targets;
-            realStale = true;
         }
-        _walkRead = read;
-        _walkWrite = write;
-        _minGameDue = minGame;
-        _minRealDue = minReal;
+        finally
+        {
+            // Left early or not: what was not visited stays pending for the next pass.
+            for (; b < batch.Count; b++)
+            {
+                if (IsLive(batch[b]))
+                    Keep(batch[b]);
+                else
+                    _dead--;
+            }
+            batch.Clear();
+            int rest = _freshCount - f;
+            if (rest > 0 && f > 0)
+                Array.Copy(_fresh, f, _fresh, 0, rest);
+            Array.Clear(_fresh, rest, _freshCount - rest);
+            _freshCount = rest;
+            _walking = false;
+            _walkSkip = 0;
+            _gameEarliest = _gameHeap.Earliest;
+            _realEarliest = _realHeap.Earliest;
+        }
     }
+
+    // The next entry in insertion order is to be passed over: one still in a heap (not due, and older than
+    // nextSeq) takes the skip if there is one; otherwise the entry of nextSeq does, and true says so.
+    private bool PassOverSkipped(long nextSeq)
+    {
+        while (_walkSkip > 0)
+        {
+            long older = Math.Min(_gameHeap.FirstSeqBetween(_walkSeq, nextSeq), _realHeap.FirstSeqBetween(_walkSeq, nextSeq));
+            if (older == long.MaxValue)
+                break;
+            _walkSeq = older;
+            _walkSkip--;
+        }
+        if (_walkSkip == 0)
+            return false;
+        _walkSkip--;
+        _walkSeq = nextSeq;
+        return true;
+    }
+
+    private void Run(in Pending entry)
+    {
+        _walkSeq = entry.Seq;
+        _pendingCount--;
+        // The holder leaves the list just before it is called, so removing it from its own callback changes nothing.
+        if (entry.Target.Holder is { } holder)
+            holder.PendingSeq = -1;
+        entry.Target.Invoke();
+    }
+
+    private void Keep(in Pending entry)
+    {
+        if (!IsLive(entry))
+        {
+            _dead--;
+            return;
+        }
+        (entry.Realtime ? _realHeap : _gameHeap).Push(entry);
+    }
+
+    private static bool IsLive(in Pending entry) =>
+        entry.Target.Holder is not { } holder || holder.PendingSeq == entry.Seq;
 
     private void HandOver(Target target)
     {
         lock (_syncCallbacks)
+        {
             _syncCallbacks.Add(target);
+            _handedOver = true;
+        }
     }
 
     private void TakeHandedOver()
@@ -262,67 +306,154 @@ public sealed partial class TimeController
         lock (_syncCallbacks)
         {
             var handed = CollectionsMarshal.AsSpan(_syncCallbacks);
-            int count = _callbackCount;
-            if (count + handed.Length > _dueTimes.Length)
-                Grow(count + handed.Length);
-            handed.CopyTo(_targets.AsSpan(count));
-            _dueTimes.AsSpan(count, handed.Length).Fill(new DueTime(0f, realtime: true));
-            _callbackCount = count + handed.Length;
-            if (handed.Length > 0)
-                NoteDue(new DueTime(0f, realtime: true));
+            if (_freshCount + handed.Length > _fresh.Length)
+                GrowFresh(_freshCount + handed.Length);
+            foreach (var target in handed)
+                AddFresh(0f, realtime: true, target);
             _syncCallbacks.Clear();
+            _handedOver = false;
         }
     }
 
-    private void NoteDue(DueTime time)
+    // Many removed holders never came due: rebuild the heaps without their entries.
+    private void DropDead()
     {
-        if (time.Realtime)
+        _gameHeap.RemoveDead();
+        _realHeap.RemoveDead();
+        int write = 0;
+        for (int read = 0; read < _freshCount; read++)
         {
-            if (time.Due < _minRealDue)
-                _minRealDue = time.Due;
+            if (IsLive(_fresh[read]))
+                _fresh[write++] = _fresh[read];
         }
-        else if (time.Due < _minGameDue)
-        {
-            _minGameDue = time.Due;
-        }
-    }
-
-    private void RemoveUnvisited(int index)
-    {
-        int last = _callbackCount - 1;
-        if (index < last)
-        {
-            Array.Copy(_dueTimes, index + 1, _dueTimes, index, last - index);
-            Array.Copy(_targets, index + 1, _targets, index, last - index);
-        }
-        _targets[last] = default;
-        _callbackCount = last;
-    }
-
-    private int IndexOf(BaseActionHolder target, int from, int to)
-    {
-        var targets = _targets;
-        for (int i = from; i < to; i++)
-        {
-            if (ReferenceEquals(targets[i].Holder, target))
-                return i;
-        }
-        return -1;
+        Array.Clear(_fresh, write, _freshCount - write);
+        _freshCount = write;
+        _dead = 0;
+        _gameEarliest = _gameHeap.Earliest;
+        _realEarliest = _realHeap.Earliest;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void Grow(int needed)
-    {
-        int size = Math.Max(needed, _dueTimes.Length * 2);
-        Array.Resize(ref _dueTimes, size);
-        Array.Resize(ref _targets, size);
-    }
+    private void GrowFresh(int needed) => Array.Resize(ref _fresh, Math.Max(needed, _fresh.Length * 2));
 
-    /// <summary>When a pending callback is due: seconds on the real-time clock or on scaled game time.</summary>
-    private readonly struct DueTime(float due, bool realtime)
+    /// <summary>One pending callback: when it is due and on which clock, its insertion number, and what it calls.</summary>
+    private readonly struct Pending(float due, bool realtime, long seq, Target target)
     {
         public readonly float Due = due;
         public readonly bool Realtime = realtime;
+        public readonly long Seq = seq;
+        public readonly Target Target = target;
+    }
+
+    /// <summary>
+    /// Pending callbacks of one clock ordered by due time (a not-a-number time sorts as never), then by insertion.
+    /// <see cref="Earliest"/> is a lower bound of the live entries' due times: a removed entry may still hold it.
+    /// </summary>
+    private sealed class CallbackHeap
+    {
+        private Pending[] _items = new Pending[16];
+        private int _count;
+
+        public float Earliest { get; private set; } = float.PositiveInfinity;
+
+        public void Push(in Pending entry)
+        {
+            if (_count == _items.Length)
+                Array.Resize(ref _items, _items.Length * 2);
+            int i = _count++;
+            while (i > 0)
+            {
+                int parent = (i - 1) >> 1;
+                if (!Before(entry, _items[parent]))
+                    break;
+                _items[i] = _items[parent];
+                i = parent;
+            }
+            _items[i] = entry;
+            Earliest = Key(_items[0]);
+        }
+
+        /// <summary>Moves every entry due at <paramref name="now"/> to <paramref name="into"/>, dropping removed ones.</summary>
+        public void TakeDue(float now, List<Pending> into, ref int dead)
+        {
+            while (_count > 0 && Key(_items[0]) <= now)
+            {
+                var top = Pop();
+                if (IsLive(top))
+                    into.Add(top);
+                else
+                    dead--;
+            }
+            Earliest = _count > 0 ? Key(_items[0]) : float.PositiveInfinity;
+        }
+
+        /// <summary>The smallest insertion number of a live entry strictly between the two; long.MaxValue when none.</summary>
+        public long FirstSeqBetween(long after, long before)
+        {
+            long best = long.MaxValue;
+            for (int i = 0; i < _count; i++)
+            {
+                long seq = _items[i].Seq;
+                if (seq > after && seq < before && seq < best && IsLive(_items[i]))
+                    best = seq;
+            }
+            return best;
+        }
+
+        public void RemoveDead()
+        {
+            int write = 0;
+            for (int read = 0; read < _count; read++)
+            {
+                if (IsLive(_items[read]))
+                    _items[write++] = _items[read];
+            }
+            Array.Clear(_items, write, _count - write);
+            _count = write;
+            for (int i = (_count >> 1) - 1; i >= 0; i--)
+                SiftDown(i);
+            Earliest = _count > 0 ? Key(_items[0]) : float.PositiveInfinity;
+        }
+
+        private Pending Pop()
+        {
+            var top = _items[0];
+            _count--;
+            if (_count > 0)
+            {
+                _items[0] = _items[_count];
+                SiftDown(0);
+            }
+            _items[_count] = default;
+            return top;
+        }
+
+        private void SiftDown(int i)
+        {
+            var entry = _items[i];
+            while (true)
+            {
+                int child = 2 * i + 1;
+                if (child >= _count)
+                    break;
+                if (child + 1 < _count && Before(_items[child + 1], _items[child]))
+                    child++;
+                if (!Before(_items[child], entry))
+                    break;
+                _items[i] = _items[child];
+                i = child;
+            }
+            _items[i] = entry;
+        }
+
+        private static float Key(in Pending entry) => float.IsNaN(entry.Due) ? float.PositiveInfinity : entry.Due;
+
+        private static bool Before(in Pending a, in Pending b)
+        {
+            float ka = Key(a);
+            float kb = Key(b);
+            return ka < kb || (ka == kb && a.Seq < b.Seq);
+        }
     }
 
     /// <summary>

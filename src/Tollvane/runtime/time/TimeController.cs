@@ -126,6 +126,7 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
         if (routine is null)
             return null;
         _routinesToStart.Add(routine);
+        _routineWork = true;
         return routine;
     }
 
@@ -133,7 +134,10 @@ public sealed partial class TimeController : BehaviourSingleton<TimeController>,
     public void RemoveRoutine(IEnumerator? routine)
     {
         if (routine is not null)
+        {
             _routinesToStop.Add(routine);
+            _routineWork = true;
+        }
     }
 
     /// <summary>

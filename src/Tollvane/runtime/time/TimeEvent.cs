@@ -9,7 +9,7 @@ namespace Tollvane.Tools.TimeEvents;
 /// </summary>
 public class TimeEvent : TimeEventJob
 {
-    internal static readonly TimeEventJobList Jobs = new();
+    internal static readonly TimeEventJobList Jobs = new(static () => TimeTools.LongTimeMs);
 
     private long _finishTimeMs;
 
@@ -28,11 +28,22 @@ public class TimeEvent : TimeEventJob
     /// <summary>True once <see cref="TimeTools.LongTimeMs"/> is past the finish time.</summary>
     public override bool IsCompleted => _finishTimeMs < TimeTools.LongTimeMs;
 
+    /// <summary>Complete once the clock is past the finish time: from one millisecond after it.</summary>
+    private protected override long CompleteFromMs => _finishTimeMs + 1;
+
     /// <summary>Moves the finish time to <paramref name="seconds"/> from now; running jobs see it in their next pass.</summary>
-    public void Reset(int seconds) => _finishTimeMs = TimeTools.LongTimeMs + DurationMs(seconds);
+    public void Reset(int seconds)
+    {
+        _finishTimeMs = TimeTools.LongTimeMs + DurationMs(seconds);
+        RefreshJobs();
+    }
 
     /// <inheritdoc cref="Reset(int)"/>
-    public void Reset(float seconds) => _finishTimeMs = TimeTools.LongTimeMs + DurationMs(seconds);
+    public void Reset(float seconds)
+    {
+        _finishTimeMs = TimeTools.LongTimeMs + DurationMs(seconds);
+        RefreshJobs();
+    }
 
     /// <summary>
     /// Starts a job: <paramref name="tick"/> runs in every frame from the next one on, and in the frame the timer is

@@ -1,7 +1,3 @@
-using Engine;
-using Engine.Assets;
-using Tollvane.AppModules.Core.Nodes;
-
 namespace Tollvane.CI.Settings;
 
 /// <summary>
@@ -9,7 +5,7 @@ namespace Tollvane.CI.Settings;
 /// passwords are never stored with the asset (an asset that holds them loads with them ignored): the build tooling
 /// fills them by <see cref="LoadPasswordsFromEnvironment"/> from the environment variables the asset names.
 /// </summary>
-public class AndroidSettings : DataAsset, IAppModuleNode
+public class AndroidSettings : BuildPlatformSettings
 {
     /// <summary>The alias placeholder of a new asset; signing with it is not valid.</summary>
     public const string KeystoreAliasPlaceholder = "<KeyStoreAlias>";
@@ -54,17 +50,7 @@ public class AndroidSettings : DataAsset, IAppModuleNode
         return KeystorePassword.Length > 0 && KeyaliasPassword.Length > 0;
     }
 
-    public NodeIcon EditorIcon => NodeIcon.Minus;
-
-    public string NodeName => "Android";
-
-    public IEnumerable<IAppModuleNode>? SubNodes => null;
-
-    public IEnumerable<AssetNode>? SubAssetNodes => null;
-
-    public string? EditorAssetPath => null;
-
-    public EngineObject? Asset => this;
+    public override string NodeName => "Android";
 
     private static string Read(string? variable) =>
         string.IsNullOrEmpty(variable) ? "" : Environment.GetEnvironmentVariable(variable) ?? "";

@@ -1,38 +1,12 @@
-using Engine;
-using Engine.Assets;
-using Tollvane.AppModules.Core.Nodes;
-
 namespace Tollvane.CI.Settings;
 
 /// <summary>The tvOS sub-asset of <see cref="ContinuousIntegrationSettings"/>: the build path, the iCloud environment and one signing pack per kind of build.</summary>
-public class tvOSSettings : DataAsset, IAppModuleNode
+public class tvOSSettings : AppleBuildSettings
 {
-    public string? BuildPath = "Builds/tvOS";
-    public iCloudContainerEnvironmentEnum iCloudEnvironment = iCloudContainerEnvironmentEnum.Development;
-    public List<iOSSigningPack>? Signing = new();
-
-    /// <summary>The first pack of <see cref="Signing"/> for <paramref name="provisionProfileType"/>, or null.</summary>
-    public iOSSigningPack? GetSigningPack(ProfileTypeEnum provisionProfileType)
+    public tvOSSettings()
+        : base("Builds/tvOS")
     {
-        if (Signing is null)
-            return null;
-        foreach (var pack in Signing)
-        {
-            if (pack is not null && pack.ProfileType == provisionProfileType)
-                return pack;
-        }
-        return null;
     }
 
-    public NodeIcon EditorIcon => NodeIcon.Minus;
-
-    public string NodeName => "tvOS";
-
-    public IEnumerable<IAppModuleNode>? SubNodes => null;
-
-    public IEnumerable<AssetNode>? SubAssetNodes => null;
-
-    public string? EditorAssetPath => null;
-
-    public EngineObject? Asset => this;
+    public override string NodeName => "tvOS";
 }

@@ -82,12 +82,7 @@ public static class GoogleSheetsServiceSettings
     public static int ExportTimeoutSeconds
     {
         get => s_exportTimeoutSeconds;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, Engine.Platform.WebRequest.MaxTimeout);
-            s_exportTimeoutSeconds = value;
-        }
+        set => s_exportTimeoutSeconds = WholeSeconds(value, Engine.Platform.WebRequest.MaxTimeout);
     }
 
     /// <summary>Seconds the sign-in may take before it is cancelled (default 30).</summary>
@@ -108,12 +103,7 @@ public static class GoogleSheetsServiceSettings
     public static int ApiTimeoutSeconds
     {
         get => s_apiTimeoutSeconds;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 86400);
-            s_apiTimeoutSeconds = value;
-        }
+        set => s_apiTimeoutSeconds = WholeSeconds(value, 86400);
     }
 
     /// <summary>Puts every setting back to its default; the test kit's reset.</summary>
@@ -127,6 +117,13 @@ public static class GoogleSheetsServiceSettings
         s_exportTimeoutSeconds = DefaultExportTimeoutSeconds;
         s_loginTimeoutSeconds = DefaultLoginTimeoutSeconds;
         s_apiTimeoutSeconds = DefaultApiTimeoutSeconds;
+    }
+
+    private static int WholeSeconds(int value, int most)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(value, most);
+        return value;
     }
 
     private static string Host(string value)

@@ -27,16 +27,6 @@ public sealed class PrimitivesTests : SceneFixture
         return obj;
     }
 
-    private void MainCamera()
-    {
-        var obj = Make("camera");
-        obj.Tag = Camera.MainCameraTag;
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 5f;
-    }
-
     [Fact]
     public void Primitives_come_with_a_renderer_and_a_matching_collider()
     {

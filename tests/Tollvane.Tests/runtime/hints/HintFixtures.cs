@@ -14,14 +14,7 @@ internal static class HintFixtures
 {
     /// <summary>An orthographic main camera at (0, 0, -10) that sees 5 units up and down (1280 × 720 pixels: 72 pixels per unit).</summary>
     public static Camera MainCamera(string name = "Main Camera")
-    {
-        var obj = new SceneObject(name) { Tag = Camera.MainCameraTag };
-        obj.Transform.Position = new Vector3(0f, 0f, -10f);
-        var camera = obj.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 5f;
-        return camera;
-    }
+        => TestKit.SceneBuilders.OrthographicCamera(new Vector3(0f, 0f, -10f), name: name);
 
     /// <summary>An overlay canvas: its world space is screen pixels.</summary>
     public static Canvas OverlayCanvas(string name = "Canvas")

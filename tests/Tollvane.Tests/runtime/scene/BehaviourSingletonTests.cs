@@ -51,6 +51,45 @@ public sealed class BehaviourSingletonTests
         Assert.Equal(0, ProbeCounts.KeepAliveFinalizations);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_Utils_root_was_destroyed_a_keep_alive_singleton_is_made_under_a_fresh_root(bool immediately)
+    {
+        using var host = FrameworkHost.Start(moreScenes: Next);
+        var old = host.Invoke(() => TimeController.Instance!);
+        host.Invoke(() =>
+        {
+            var root = old.Transform.Parent!.SceneObject;
+            if (immediately)
+                EngineObject.DestroyImmediate(root);
+            else
+                EngineObject.Destroy(root);
+        });
+
+        var probes = host.Invoke(() => (KeepAliveProbe.Instance, KeepAliveProbe.Instance));
+        host.Step();
+        host.Invoke(() => SceneManager.LoadScene("Next"));
+        host.Step();
+
+        host.Invoke(() =>
+        {
+            Assert.False(EngineObject.IsAlive(old));
+            var probe = probes.Item1!;
+            Assert.Same(probe, probes.Item2);
+            Assert.True(EngineObject.IsAlive(probe));
+            Assert.Same(probe, KeepAliveProbe.Instance);
+            var controller = TimeController.Instance!;
+            Assert.NotSame(old, controller);
+            var root = probe.Transform.Parent!;
+            Assert.Equal("Utils", root.Name);
+            Assert.Same(root, controller.Transform.Parent);
+            Assert.Equal(SceneManager.KeptSceneName, root.SceneObject.Scene.Name);
+            // Nothing stray: the kept scene holds the one root, the loaded scene nothing.
+            Assert.Equal(["Utils"], SceneManager.GetAllLoadedScenes().SelectMany(s => s.GetRootObjects()).Select(o => o.Name));
+        });
+    }
+
     [Fact]
     public void A_temporary_singleton_dies_with_its_scene_and_the_next_read_makes_a_fresh_one()
     {

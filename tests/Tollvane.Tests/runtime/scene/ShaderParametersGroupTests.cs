@@ -76,9 +76,7 @@ public sealed class ShaderParametersGroupTests
     {
         using var host = FrameworkHost.Start(scene =>
         {
-            var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
-            camera.Transform.Position = new Engine.Mathematics.Vector3(0f, 0f, -10f);
-            camera.AddComponent<Camera>().Orthographic = true;
+            TestKit.SceneBuilders.OrthographicCamera(new Engine.Mathematics.Vector3(0f, 0f, -10f));
             Build(scene);
         });
 

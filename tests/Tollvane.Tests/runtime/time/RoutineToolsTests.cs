@@ -70,6 +70,32 @@ public sealed class RoutineToolsTests
     }
 
     [Fact]
+    public void A_factory_that_throws_is_logged_reported_once_and_ends_the_wrapper()
+    {
+        using var host = FrameworkHost.Start();
+        var reported = new List<Exception>();
+        int made = 0;
+
+        var values = host.Invoke(() =>
+        {
+            var wrapper = RoutineTools.CreateSafe(() =>
+            {
+                made++;
+                throw new InvalidOperationException("no routine");
+            }, reported.Add);
+            var v = Drain(wrapper);
+            Assert.False(wrapper.MoveNext());
+            return v;
+        });
+
+        Assert.Empty(values);
+        Assert.Equal(1, made);
+        var ex = Assert.Single(reported);
+        Assert.Equal("no routine", ex.Message);
+        Assert.Same(ex, Assert.Single(host.Log.OfType(LogType.Exception)).Exception);
+    }
+
+    [Fact]
     public void A_routine_that_throws_on_every_advance_ends_the_wrapper_after_one_re_advance()
     {
         using var host = FrameworkHost.Start();

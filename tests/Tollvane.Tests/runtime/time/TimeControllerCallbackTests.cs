@@ -116,6 +116,53 @@ public sealed class TimeControllerCallbackTests
     }
 
     [Fact]
+    public void Many_holders_removed_while_they_wait_leave_the_others_running_when_due_in_the_order_added()
+    {
+        var cases = Gen.Select(
+            Gen.Select(Gen.Int[2, 7], Gen.Bool).Array[1, 12],
+            Gen.Select(Gen.Int[2, 9], Gen.Bool).Array[70, 140]);
+
+        using var host = FrameworkHost.Start();
+        host.Invoke(() => _ = TimeController.Instance);
+        host.Step();
+
+        cases.Sample(sample =>
+        {
+            var (kept, removed) = sample;
+            return host.Invoke(() =>
+            {
+                var walk = new CallbackWalk(TimeController.Instance!);
+                int start = EngineTime.FrameCount;
+                // Kept and removed holders interleaved, so both heaps hold both kinds.
+                for (int i = 0; i < System.Math.Max(kept.Length, removed.Length); i++)
+                {
+                    if (i < kept.Length)
+                        Add(walk, "k" + i, kept[i].Item1, kept[i].Item2);
+                    if (i < removed.Length)
+                        Add(walk, "r" + i, removed[i].Item1, removed[i].Item2);
+                }
+                host.Player.Step(1, Dt);
+                for (int i = 0; i < removed.Length; i++)
+                    walk.Remove("r" + i);
+                host.Player.Step(9, Dt);
+
+                var expected = kept.Select((k, i) => (Frame: k.Item1, Index: i))
+                    .OrderBy(k => k.Frame).ThenBy(k => k.Index)
+                    .Select(k => $"{start + k.Frame}:k{k.Index}");
+                return walk.Journal.SequenceEqual(expected) && walk.Controller.PendingCallbackCount == 0;
+            });
+        }, iter: 200, threads: 1);
+
+        static void Add(CallbackWalk walk, string name, int frames, bool realtime)
+        {
+            if (realtime)
+                walk.AddReal(name, frames);
+            else
+                walk.Add(name, frames);
+        }
+    }
+
+    [Fact]
     public void A_throwing_callback_is_logged_as_an_error_of_its_holder()
     {
         using var host = FrameworkHost.Start();
@@ -153,11 +200,38 @@ public sealed class TimeControllerCallbackTests
     }
 
     [Fact]
-    public void A_callback_whose_due_time_is_not_a_number_never_runs_and_can_be_removed()
+    public void A_delay_that_is_not_a_number_counts_as_zero_with_a_warning()
+    {
+        using var host = FrameworkHost.Start();
+        int ran = 0;
+        host.Invoke(() => TimeController.Instance!.AddCallback(float.NaN, () => ran++));
+
+        host.Step();
+
+        Assert.Equal(1, ran);
+        Assert.Equal(0, host.Invoke(() => TimeController.Instance!.PendingCallbackCount));
+        var warning = Assert.Single(host.Log.OfType(LogType.Warning));
+        Assert.Contains("not a number", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, false)]
+    [InlineData(float.NaN, true)]
+    public void A_callback_never_due_never_runs_and_can_be_removed(float dueTime, bool realtime)
     {
         using var host = FrameworkHost.Start();
         bool ran = false;
-        var holder = host.Invoke(() => TimeController.Instance!.AddCallback(float.NaN, () => ran = true)!);
+        var holder = host.Invoke(() =>
+        {
+            var controller = TimeController.Instance!;
+            if (float.IsNaN(dueTime))
+            {
+                var h = new ActionHolder(dueTime, realtime, () => ran = true);
+                controller.Append(h);
+                return (IActionHolder)h;
+            }
+            return controller.AddCallback(dueTime, () => ran = true, realtime)!;
+        });
 
         host.Step(10, 0.5f);
         host.Invoke(() =>
@@ -168,6 +242,7 @@ public sealed class TimeControllerCallbackTests
             Assert.Equal(0, TimeController.Instance!.PendingCallbackCount);
         });
         Assert.False(ran);
+        Assert.Empty(host.Log.OfType(LogType.Warning));
     }
 
     [Fact]

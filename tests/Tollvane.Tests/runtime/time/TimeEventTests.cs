@@ -271,6 +271,55 @@ public sealed class TimeEventTests
         Assert.Equal(["b 750", "a 750"], host.Invoke(() => journal.ToArray()));
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(100, false)]
+    public void A_tick_that_resets_its_event_is_judged_by_the_new_finish_time_in_the_same_pass(int seconds, bool doneNow)
+    {
+        using var host = ClockHost.Start();
+        var journal = new List<string>();
+        host.Invoke(() =>
+        {
+            var e = new TimeEvent(0.01f);
+            e.DoJob(() =>
+            {
+                journal.Add($"tick {TimeTools.TimeTicks}");
+                if (TimeTools.TimeTicks == 1)
+                    e.Reset(seconds);
+            }, () => journal.Add($"done {TimeTools.TimeTicks}"));
+        });
+
+        host.Frames(2, 20);
+
+        Assert.Equal(doneNow ? ["tick 1", "done 1"] : ["tick 1", "tick 2"], host.Invoke(() => journal.ToArray()));
+    }
+
+    [Fact]
+    public void An_event_type_that_answers_IsCompleted_its_own_way_is_asked_after_each_tick()
+    {
+        using var host = ClockHost.Start();
+        var journal = new List<string>();
+        var e = host.Invoke(() =>
+        {
+            var ev = new SwitchedEvent();
+            ev.DoJob(() => journal.Add($"tick {TimeTools.TimeTicks}"), () => journal.Add($"done {TimeTools.TimeTicks}"));
+            return ev;
+        });
+
+        host.Frames(2, 20);
+        host.Invoke(() => e.Over = true);
+        host.Frames(2, 20);
+
+        Assert.Equal(["tick 1", "tick 2", "tick 3", "done 3"], host.Invoke(() => journal.ToArray()));
+    }
+
+    private sealed class SwitchedEvent() : TimeEvent(-1)
+    {
+        public bool Over;
+
+        public override bool IsCompleted => Over;
+    }
+
     [Fact]
     public void A_tick_that_disposes_an_earlier_job_makes_the_walk_skip_it_without_ticking_anything_twice()
     {

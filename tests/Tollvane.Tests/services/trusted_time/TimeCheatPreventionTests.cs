@@ -79,12 +79,11 @@ public sealed class TimeCheatPreventionTests
         Assert.Contains("[Time Cheat Prevention] Creating timestamp: 3/10/2024 6:30:15 PM", f.InfoLines);
 
         f.Host.Step(90, 1f);
-        f.Host.Invoke(() => Engine.Time.EngineTime.MaximumDeltaTime = 100f);
         f.Host.Step(1, 60f);
         var (capped, uncapped) = f.Host.Invoke(() => (tcp.GetSecondsSinceTimeStamp(ref stamp, 60), tcp.GetSecondsSinceTimeStamp(ref stamp)));
         Assert.Equal(60, capped);
-        // 90 frames capped to a third of a second each, then one frame of 60 s.
-        Assert.Equal(90 / 3.0 + 60, uncapped, 3);
+        // Unscaled time follows the real clock through long frames: 90 frames of a second, then one of 60 s.
+        Assert.Equal(90 + 60, uncapped, 3);
         Assert.Equal("3/10/2024 6:30:15 PM", stamp);
     }
 

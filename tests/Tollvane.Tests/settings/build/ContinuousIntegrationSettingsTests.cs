@@ -236,5 +236,24 @@ public sealed class ContinuousIntegrationSettingsTests : IDisposable
         Assert.Empty(first.Main.Data);
     }
 
+    public static TheoryData<Type, string[]> StoredFields => new()
+    {
+        { typeof(AndroidSettings), ["BuildPath", "KeystorePath", "KeystoreAlias", "KeystorePasswordVariable", "KeyaliasPasswordVariable"] },
+        { typeof(iOSSettings), ["BuildPath", "iCloudEnvironment", "Signing"] },
+        { typeof(tvOSSettings), ["BuildPath", "iCloudEnvironment", "Signing"] },
+        { typeof(StandaloneSettings), ["Win64BuildPath", "Win86BuildPath", "MacOSXBuildPath"] },
+        { typeof(SwitchSettings), ["BuildPath"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredFields))]
+    public void A_platform_asset_is_written_as_its_own_type_with_exactly_its_settings_in_order(Type type, string[] fields)
+    {
+        var written = JObject.Parse(AssetSerializer.ToJson(DataAsset.CreateInstance(type)));
+
+        Assert.Equal(type.FullName, (string?)written["$type"]);
+        Assert.Equal(fields, written.Properties().Select(p => p.Name).Where(n => !n.StartsWith('$')));
+    }
+
     private static T DataAssetFor<T>() where T : DataAsset => DataAsset.CreateInstance<T>();
 }

@@ -1,12 +1,11 @@
 using Engine;
-using Engine.Assets;
 using Tollvane.AppModules.Core.Nodes;
 using EngineApplication = Engine.Platform.Application;
 
 namespace Tollvane.AppModules.Settings.Application;
 
 /// <summary>The Android sub-asset of <see cref="ApplicationSettings"/>: the developer page; the store identifier is the application identifier.</summary>
-public class AndroidSettings : DataAsset, IAppModuleNode
+public class AndroidSettings : SubAssetModuleNode
 {
     [SerializeField] private string? _developerPage = null;
 
@@ -21,15 +20,7 @@ public class AndroidSettings : DataAsset, IAppModuleNode
     /// <summary>The developer's store page, or null.</summary>
     public string? DeveloperPage => _developerPage;
 
-    public NodeIcon EditorIcon => NodeIcon.Link;
+    public override NodeIcon EditorIcon => NodeIcon.Link;
 
-    public string NodeName => "Android";
-
-    public IEnumerable<IAppModuleNode>? SubNodes => null;
-
-    public IEnumerable<AssetNode>? SubAssetNodes => null;
-
-    public string? EditorAssetPath => null;
-
-    public EngineObject? Asset => this;
+    public override string NodeName => "Android";
 }

@@ -1,11 +1,10 @@
 using Engine;
-using Engine.Assets;
 using Tollvane.AppModules.Core.Nodes;
 
 namespace Tollvane.AppModules.Settings.Application;
 
 /// <summary>The policy sub-asset of <see cref="ApplicationSettings"/>: the privacy-policy and terms links the game's terms dialog opens.</summary>
-public class PolicySettings : DataAsset, IAppModuleNode
+public class PolicySettings : SubAssetModuleNode
 {
     /// <summary>The privacy-policy link used unless the asset sets its own.</summary>
     public const string DefaultPrivacyPolicyLink = "https://www.example.com/privacy";
@@ -22,15 +21,7 @@ public class PolicySettings : DataAsset, IAppModuleNode
     /// <summary>The terms link.</summary>
     public string? TermsLink => _termsLink;
 
-    public NodeIcon EditorIcon => NodeIcon.List;
+    public override NodeIcon EditorIcon => NodeIcon.List;
 
-    public string NodeName => "Policy";
-
-    public IEnumerable<IAppModuleNode>? SubNodes => null;
-
-    public IEnumerable<AssetNode>? SubAssetNodes => null;
-
-    public string? EditorAssetPath => null;
-
-    public EngineObject? Asset => this;
+    public override string NodeName => "Policy";
 }

@@ -1,11 +1,10 @@
 using Engine;
-using Engine.Assets;
 using Tollvane.AppModules.Core.Nodes;
 
 namespace Tollvane.AppModules.Settings.Application;
 
 /// <summary>The iOS sub-asset of <see cref="ApplicationSettings"/>: the store identifier and the developer page.</summary>
-public class iOSSettings : DataAsset, IAppModuleNode
+public class iOSSettings : SubAssetModuleNode
 {
     // The string that identifies your app in iOS App Store.
     [SerializeField] private string? _storeIdentifier = "123456789";
@@ -17,15 +16,7 @@ public class iOSSettings : DataAsset, IAppModuleNode
     /// <summary>The developer's store page, or null.</summary>
     public string? DeveloperPage => _developerPage;
 
-    public NodeIcon EditorIcon => NodeIcon.Link;
+    public override NodeIcon EditorIcon => NodeIcon.Link;
 
-    public string NodeName => "iOS";
-
-    public IEnumerable<IAppModuleNode>? SubNodes => null;
-
-    public IEnumerable<AssetNode>? SubAssetNodes => null;
-
-    public string? EditorAssetPath => null;
-
-    public EngineObject? Asset => this;
+    public override string NodeName => "iOS";
 }
