@@ -53,10 +53,9 @@ internal struct HashTableStorage<TEntry>
     /// <summary>First free entry, chained through the entries' links; -1 when there is none.</summary>
     internal int FreeList;
 
-    private ulong _fastModMultiplier;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal readonly int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)Size, _fastModMultiplier);
+    /// <summary>The multiplier of <see cref="HashHelpers.FastMod"/> by <see cref="Size"/>, set with it.</summary>
+    /// <remarks>The owners compute a bucket from this field and <see cref="Size"/> themselves: read straight off the owner, the look-up needs no address of the storage.</remarks>
+    internal ulong FastModMultiplier;
 
     /// <summary>
     /// Storage for <paramref name="capacity"/> entries (the next prime) with an empty free list, reusing the arrays
@@ -224,7 +223,7 @@ internal struct HashTableStorage<TEntry>
     private void SetSize(int size)
     {
         Size = size;
-        _fastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
+        FastModMultiplier = HashHelpers.GetFastModMultiplier((uint)size);
     }
 
     // Entries without references keep nothing alive in the pool, and a renter may find earlier values in any

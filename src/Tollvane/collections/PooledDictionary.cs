@@ -646,6 +646,9 @@ public partial class PooledDictionary<TKey, TValue> :
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_table.Size, _table.FastModMultiplier);
+
     // Value-type keys under default equality and string keys under the non-randomized comparer are hashed without
     // a call through the comparer interface; the type tests fold away per key type.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -682,7 +685,7 @@ public partial class PooledDictionary<TKey, TValue> :
             if (typeof(TKey).IsValueType && comparer == null)
             {
                 int hashCode = key.GetHashCode() & Lower31BitMask;
-                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -704,7 +707,7 @@ public partial class PooledDictionary<TKey, TValue> :
             {
                 string text = Unsafe.As<TKey, string>(ref key);
                 int hashCode = NonRandomizedStringEqualityComparer.HashOf(text) & Lower31BitMask;
-                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -726,7 +729,7 @@ public partial class PooledDictionary<TKey, TValue> :
             {
                 comparer ??= EqualityComparer<TKey>.Default;
                 int hashCode = comparer.GetHashCode(key) & Lower31BitMask;
-                int i = _table.Buckets![_table.GetBucket(hashCode)] - 1;
+                int i = _table.Buckets![GetBucket(hashCode)] - 1;
                 while ((uint)i < (uint)entries.Length)
                 {
                     ref Entry entry = ref entries[i];
@@ -844,7 +847,7 @@ public partial class PooledDictionary<TKey, TValue> :
         int hashCode = HashOf(comparer, key);
         int last = -1;
         uint collisionCount = 0;
-        ref int bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
+        ref int bucket = ref _table.Buckets![GetBucket(hashCode)];
         int found = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisionCount);
         if (found >= 0)
         {
@@ -864,7 +867,7 @@ public partial class PooledDictionary<TKey, TValue> :
             {
                 _table.Resize(HashHelpers.ExpandPrime(_count), _count, ClearEntriesOnReturn);
                 entries = _table.Entries!;
-                bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
+                bucket = ref _table.Buckets![GetBucket(hashCode)];
             }
 
             index = _count;
@@ -917,7 +920,7 @@ public partial class PooledDictionary<TKey, TValue> :
             Entry[] entries = _table.Entries!;
             IEqualityComparer<TKey>? comparer = _comparer;
             int hashCode = HashOf(comparer, key);
-            ref int bucket = ref _table.Buckets![_table.GetBucket(hashCode)];
+            ref int bucket = ref _table.Buckets![GetBucket(hashCode)];
             int last = -1;
             uint collisions = 0;
             int i = FindInChain(entries, bucket - 1, hashCode, key, comparer, ref last, ref collisions);

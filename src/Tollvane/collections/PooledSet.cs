@@ -257,7 +257,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
         Slot[] slots = _table.Entries!;
         int hashCode = InternalGetHashCode(item);
-        ref int bucket = ref buckets[_table.GetBucket(hashCode)];
+        ref int bucket = ref buckets[GetBucket(hashCode)];
         int last = -1;
         int i = FindInChain(slots, bucket - 1, hashCode, item, ref last);
         if (i < 0)
@@ -552,6 +552,9 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_table.Size, _table.FastModMultiplier);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int InternalGetHashCode(T item)
     {
         if (typeof(T).IsValueType && _defaultComparer)
@@ -573,7 +576,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
 
         int hashCode = InternalGetHashCode(item);
         int last = -1;
-        return FindInChain(_table.Entries!, buckets[_table.GetBucket(hashCode)] - 1, hashCode, item, ref last);
+        return FindInChain(_table.Entries!, buckets[GetBucket(hashCode)] - 1, hashCode, item, ref last);
     }
 
     /// <summary>
@@ -643,7 +646,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
         int[] buckets = _table.Buckets!;
         Slot[] slots = _table.Entries!;
         int hashCode = InternalGetHashCode(value);
-        int bucket = _table.GetBucket(hashCode);
+        int bucket = GetBucket(hashCode);
         int last = -1;
         int found = FindInChain(slots, buckets[bucket] - 1, hashCode, value, ref last);
         if (found >= 0)
@@ -665,7 +668,7 @@ public partial class PooledSet<T> : ICollection<T>, ISet<T>, IReadOnlyCollection
                 IncreaseCapacity();
                 buckets = _table.Buckets!;
                 slots = _table.Entries!;
-                bucket = _table.GetBucket(hashCode);
+                bucket = GetBucket(hashCode);
             }
 
             index = _lastIndex;
