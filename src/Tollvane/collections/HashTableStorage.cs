@@ -104,7 +104,7 @@ internal struct HashTableStorage<TEntry>
         {
             buckets = s_bucketPool.Rent(newSize);
             entries = s_entryPool.Rent(newSize);
-            Array.Copy(oldEntries, entries, used);
+            GrowthCopy.Copy<TEntry>(oldEntries.AsSpan(0, used), entries);
         }
 
         Array.Clear(buckets, 0, newSize);

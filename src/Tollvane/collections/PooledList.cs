@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Tollvane.Tools.Collections;
 
@@ -195,7 +196,8 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
         int count = _count;
         if ((uint)(count + 1) < (uint)array.Length)
         {
-            array[count] = item;
+            // Count is never negative, so the test above already bounds the slot.
+            Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), (nint)(uint)count) = item;
             _count = count + 1;
         }
         else
@@ -248,8 +250,8 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
         }
 
         T[] newArray = SharedArrayPool<T>.Shared.Rent(count + 1);
-        Array.Copy(array, newArray, index);
-        Array.Copy(array, index, newArray, index + 1, count - index);
+        GrowthCopy.Copy<T>(array.AsSpan(0, index), newArray);
+        GrowthCopy.Copy<T>(array.AsSpan(index, count - index), newArray.AsSpan(index + 1));
         newArray[index] = item;
         _count = count + 1;
         ReturnReplaced(array);
@@ -354,7 +356,7 @@ public sealed class PooledList<T> : IList<T>, IReadOnlyList<T>, IDisposable
     {
         T[] old = _array;
         T[] newArray = SharedArrayPool<T>.Shared.Rent(length);
-        old.AsSpan(0, _count).CopyTo(newArray);
+        GrowthCopy.Copy<T>(old.AsSpan(0, _count), newArray);
         ReturnReplaced(old);
         _array = newArray;
     }
