@@ -2,6 +2,8 @@
 # Runs the hot-path benchmark suites with a short job and prints one table:
 # path | this project | baseline | ratio | allocated (means of one run, each beside its baseline of the same run).
 # Usage: bash scripts/bench.sh [SuiteClassName ...]   (default: the suites below)
+# BENCH_LAUNCHES=N runs each benchmark in N processes and pools them (default 1); on a shared virtual machine a
+# path's mean can move by a third from one process to the next, so figures to compare want several launches.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -32,7 +34,7 @@ trap 'rm -rf "$artifacts"' EXIT
 log="$artifacts/run.log"
 
 if ! dotnet run -c Release --project bench/Tollvane.Benchmarks -- \
-    --filter "${filters[@]}" --job short --warmupCount 3 --iterationCount 5 --memory \
+    --filter "${filters[@]}" --job short --warmupCount 3 --iterationCount 5 --launchCount "${BENCH_LAUNCHES:-1}" --memory \
     --artifacts "$artifacts" >"$log" 2>&1; then
   tail -n 40 "$log"
   echo "bench.sh: the benchmark run failed (log above)" >&2

@@ -22,6 +22,8 @@ public partial class PooledDictionary<TKey, TValue> :
     where TKey : notnull
 {
     private const int Lower31BitMask = 0x7FFFFFFF;
+
+    private static readonly bool s_nullableKey = Nullable.GetUnderlyingType(typeof(TKey)) != null;
     private const string VersionName = "Version";
     private const string HashSizeName = "HashSize";
     private const string KeyValuePairsName = "KeyValuePairs";
@@ -649,6 +651,10 @@ public partial class PooledDictionary<TKey, TValue> :
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int GetBucket(int hashCode) => (int)HashHelpers.FastMod((uint)hashCode, (uint)_table.Size, _table.FastModMultiplier);
 
+    // A plain null test boxes a value-type key in unoptimised builds; only reference and nullable keys can be null.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsNullKey(TKey key) => (!typeof(TKey).IsValueType || s_nullableKey) && key == null;
+
     // Value-type keys under default equality and string keys under the non-randomized comparer are hashed without
     // a call through the comparer interface; the type tests fold away per key type.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -671,7 +677,7 @@ public partial class PooledDictionary<TKey, TValue> :
     /// <remarks>The look-up path keeps its own walks, each hashing in place, so the call-free ones stay leaf-like.</remarks>
     private ref Entry FindEntry(TKey key)
     {
-        if (key == null)
+        if (IsNullKey(key))
         {
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
@@ -832,7 +838,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
     private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior)
     {
-        if (key == null)
+        if (IsNullKey(key))
         {
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }
@@ -910,7 +916,7 @@ public partial class PooledDictionary<TKey, TValue> :
 
     private bool RemoveEntry(TKey key, bool bumpVersion, out TValue value)
     {
-        if (key == null)
+        if (IsNullKey(key))
         {
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
         }

@@ -213,6 +213,19 @@ public class PooledDictionaryTests
     }
 
     [Fact]
+    public void A_nullable_value_type_key_without_a_value_is_refused_like_a_null_reference()
+    {
+#pragma warning disable CS8714 // the key constraint is advisory; such maps exist
+        using var map = new PooledDictionary<int?, int> { [1] = 1 };
+
+        Assert.Throws<ArgumentNullException>(() => map.Add(null, 2));
+        Assert.Throws<ArgumentNullException>(() => map[null]);
+        Assert.Throws<ArgumentNullException>(() => map.Remove(null));
+        Assert.Equal(1, map[1]);
+#pragma warning restore CS8714
+    }
+
+    [Fact]
     public void AddRange_of_a_collection_reserves_its_count_first()
     {
         using var map = new PooledDictionary<int, int>();
