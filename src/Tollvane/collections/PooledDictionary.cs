@@ -836,7 +836,103 @@ public partial class PooledDictionary<TKey, TValue> :
         return -1;
     }
 
-    private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior) =>
+        typeof(TKey).IsValueType && _comparer == null
+            ? TryInsertByDefaultEquality(key, value, behavior)
+            : TryInsertByComparer(key, value, behavior);
+
+    // Value-type keys under default equality: no call through the comparer, and the cold steps (storage, growth,
+    // an existing key) leave the method, so the chain walk keeps its values in registers.
+    private bool TryInsertByDefaultEquality(TKey key, TValue value, InsertionBehavior behavior)
+    {
+        if (IsNullKey(key))
+        {
+            ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
+        }
+
+        int[]? buckets = _table.Buckets;
+        if (buckets == null || _table.Size == 0)
+        {
+            return InitializeAndInsert(key, value, behavior);
+        }
+
+        Entry[] entries = _table.Entries!;
+        int hashCode = key.GetHashCode() & Lower31BitMask;
+        uint size = (uint)_table.Size;
+        ref int bucket = ref buckets[GetBucket(hashCode)];
+        int i = bucket - 1;
+        uint collisions = 0;
+        while ((uint)i < (uint)entries.Length)
+        {
+            ref Entry entry = ref entries[i];
+            if (entry.hashCode == hashCode && EqualityComparer<TKey>.Default.Equals(entry.key, key))
+            {
+                return OnExistingKey(ref entry, value, behavior);
+            }
+
+            i = entry.next;
+            if (collisions >= size)
+            {
+                ThrowHelper.ThrowInvalidOperationException_ConcurrentOperationsNotSupported();
+            }
+
+            collisions++;
+        }
+
+        int index;
+        if (_freeCount > 0)
+        {
+            index = _table.FreeList;
+            _table.FreeList = entries[index].next;
+            _freeCount--;
+        }
+        else
+        {
+            index = _count;
+            if ((uint)index == size)
+            {
+                return GrowAndInsert(key, value, hashCode);
+            }
+
+            _count = index + 1;
+        }
+
+        ref Entry added = ref entries[index];
+        added.hashCode = hashCode;
+        added.next = bucket - 1;
+        added.key = key;
+        added.value = value;
+        bucket = index + 1;
+        _version++;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool InitializeAndInsert(TKey key, TValue value, InsertionBehavior behavior)
+    {
+        Initialize(0);
+        return TryInsertByDefaultEquality(key, value, behavior);
+    }
+
+    // The key is known to be absent and every entry below the logical size is in use.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool GrowAndInsert(TKey key, TValue value, int hashCode)
+    {
+        _table.Resize(HashHelpers.ExpandPrime(_count), _count, ClearEntriesOnReturn);
+        int index = _count++;
+        ref int bucket = ref _table.Buckets![GetBucket(hashCode)];
+        ref Entry added = ref _table.Entries![index];
+        added.hashCode = hashCode;
+        added.next = bucket - 1;
+        added.key = key;
+        added.value = value;
+        bucket = index + 1;
+        _version++;
+        return true;
+    }
+
+    private bool TryInsertByComparer(TKey key, TValue value, InsertionBehavior behavior)
     {
         if (IsNullKey(key))
         {
