@@ -898,14 +898,20 @@ public partial class PooledDictionary<TKey, TValue> :
             _count = index + 1;
         }
 
-        ref Entry added = ref entries[index];
+        Link(ref entries[index], ref bucket, index, hashCode, key, value);
+        return true;
+    }
+
+    /// <summary>Fills entry <paramref name="index"/> and puts it at the head of <paramref name="bucket"/>'s chain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Link(ref Entry added, ref int bucket, int index, int hashCode, TKey key, TValue value)
+    {
         added.hashCode = hashCode;
         added.next = bucket - 1;
         added.key = key;
         added.value = value;
         bucket = index + 1;
         _version++;
-        return true;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -922,13 +928,7 @@ public partial class PooledDictionary<TKey, TValue> :
         _table.Resize(HashHelpers.ExpandPrime(_count), _count, ClearEntriesOnReturn);
         int index = _count++;
         ref int bucket = ref _table.Buckets![GetBucket(hashCode)];
-        ref Entry added = ref _table.Entries![index];
-        added.hashCode = hashCode;
-        added.next = bucket - 1;
-        added.key = key;
-        added.value = value;
-        bucket = index + 1;
-        _version++;
+        Link(ref _table.Entries![index], ref bucket, index, hashCode, key, value);
         return true;
     }
 
@@ -976,13 +976,7 @@ public partial class PooledDictionary<TKey, TValue> :
             _count++;
         }
 
-        ref Entry added = ref entries[index];
-        added.hashCode = hashCode;
-        added.next = bucket - 1;
-        added.key = key;
-        added.value = value;
-        bucket = index + 1;
-        _version++;
+        Link(ref entries[index], ref bucket, index, hashCode, key, value);
 
         if (collisionCount > HashHelpers.HashCollisionThreshold && _comparer is NonRandomizedStringEqualityComparer)
         {
