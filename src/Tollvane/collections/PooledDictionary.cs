@@ -883,9 +883,7 @@ public partial class PooledDictionary<TKey, TValue> :
         int index;
         if (_freeCount > 0)
         {
-            index = _table.FreeList;
-            _table.FreeList = entries[index].next;
-            _freeCount--;
+            index = PopFreeEntry(entries);
         }
         else
         {
@@ -900,6 +898,15 @@ public partial class PooledDictionary<TKey, TValue> :
 
         Link(ref entries[index], ref bucket, index, hashCode, key, value);
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int PopFreeEntry(Entry[] entries)
+    {
+        int index = _table.FreeList;
+        _table.FreeList = entries[index].next;
+        _freeCount--;
+        return index;
     }
 
     /// <summary>Fills entry <paramref name="index"/> and puts it at the head of <paramref name="bucket"/>'s chain.</summary>
@@ -959,9 +966,7 @@ public partial class PooledDictionary<TKey, TValue> :
         int index;
         if (_freeCount > 0)
         {
-            index = _table.FreeList;
-            _table.FreeList = entries[index].next;
-            _freeCount--;
+            index = PopFreeEntry(entries);
         }
         else
         {
