@@ -836,11 +836,6 @@ public partial class PooledDictionary<TKey, TValue> :
         return -1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior) =>
-        typeof(TKey).IsValueType && _comparer == null
-            ? TryInsertByDefaultEquality(key, value, behavior)
-            : TryInsertByComparer(key, value, behavior);
 
     // Value-type keys under default equality: no call through the comparer, and the cold steps (storage, growth,
     // an existing key) leave the method, so the chain walk keeps its values in registers.
@@ -939,8 +934,13 @@ public partial class PooledDictionary<TKey, TValue> :
         return true;
     }
 
-    private bool TryInsertByComparer(TKey key, TValue value, InsertionBehavior behavior)
+    private bool TryInsert(TKey key, TValue value, InsertionBehavior behavior)
     {
+        if (typeof(TKey).IsValueType && _comparer == null)
+        {
+            return TryInsertByDefaultEquality(key, value, behavior);
+        }
+
         if (IsNullKey(key))
         {
             ThrowHelper.ThrowArgumentNullException(ExceptionArgument.key);
