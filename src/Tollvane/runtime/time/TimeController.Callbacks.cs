@@ -173,16 +173,8 @@ public sealed partial class TimeController
             {
                 var entry = batch[b];
                 b++;
-                if (!IsLive(entry))
-                {
-                    _dead--;
+                if (LeavesWalk(entry))
                     continue;
-                }
-                if (_walkSkip > 0 && PassOverSkipped(entry.Seq))
-                {
-                    Keep(entry);
-                    continue;
-                }
                 Run(entry);
                 realStale = true;
             }
@@ -192,16 +184,8 @@ public sealed partial class TimeController
             {
                 var entry = _fresh[f];
                 f++;
-                if (!IsLive(entry))
-                {
-                    _dead--;
+                if (LeavesWalk(entry))
                     continue;
-                }
-                if (_walkSkip > 0 && PassOverSkipped(entry.Seq))
-                {
-                    Keep(entry);
-                    continue;
-                }
                 _walkSeq = entry.Seq;
                 bool due;
                 if (!entry.Realtime)
@@ -231,12 +215,7 @@ public sealed partial class TimeController
         {
             // Left early or not: what was not visited stays pending for the next pass.
             for (; b < batch.Count; b++)
-            {
-                if (IsLive(batch[b]))
-                    Keep(batch[b]);
-                else
-                    _dead--;
-            }
+                Keep(batch[b]);
             batch.Clear();
             int rest = _freshCount - f;
             if (rest > 0 && f > 0)
@@ -248,6 +227,22 @@ public sealed partial class TimeController
             _gameEarliest = _gameHeap.Earliest;
             _realEarliest = _realHeap.Earliest;
         }
+    }
+
+    // A removed entry is dropped and one an earlier removal passes over waits for the next pass; either leaves the walk.
+    private bool LeavesWalk(in Pending entry)
+    {
+        if (!IsLive(entry))
+        {
+            _dead--;
+            return true;
+        }
+        if (_walkSkip > 0 && PassOverSkipped(entry.Seq))
+        {
+            Keep(entry);
+            return true;
+        }
+        return false;
     }
 
     // The next entry in insertion order is to be passed over: one still in a heap (not due, and older than
